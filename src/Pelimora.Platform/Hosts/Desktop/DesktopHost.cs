@@ -1,0 +1,310 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Pelimora.Platform.Audio;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Input;
+using Pelimora.Platform.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RKey = Raylib_cs.KeyboardKey;
+
+namespace Pelimora.Platform.Hosts.Desktop;
+
+/// <summary>
+/// The host players run on: a resizable window titled "Pelimora" drawn with Raylib. The 1280×720
+/// design screen is scaled to the window with letterboxing; text is rasterised at the scaled size so it stays crisp.
+/// </summary>
+public sealed unsafe class DesktopHost : IHost
+{
+    public const string Title = "Pelimora";
+    readonly Dictionary<int, (Texture2D tex, int version, int lastUsed)> _textures = new();
+    readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+    readonly Dictionary<string, byte[]> _utf8 = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _lastFrameTime;
+    int _frame;
+    ulong _lastHash;
+    int _lastW, _lastH;
+    double _lastActivity;
+    float _scale = 1, _offX, _offY;
+    readonly int[] _codepoints;
+    public string ScreenshotDir { get; set; } = ".";
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsHeadless => false;
+    public IAudioBackend Audio { get; set; } = new SilentAudio();
+    /// <summary>Seconds from the host's creation to the first frame presented.</summary>
+    public double? FirstFrameAt { get; private set; }
+    public Action<string>? OnScreenshot;
+    /// <summary>When nothing on screen changes and no input arrives, skip redraws and poll slowly.</summary>
+    public bool IdleThrottle { get; set; } = true;
+
+    public DesktopHost(int width = 1280, int height = 720, bool hidden = false)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(RKey.Null); // Escape belongs to the game (closing panels), not to quitting
+        Raylib.SetTargetFPS(60);
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
+        _codepoints = cps.ToArray();
+        _lastFrameTime = Raylib.GetTime();
+    }
+
+    /// <summary>Real seconds since the previous frame, capped so a stall does not jump the game.</summary>
+    public float NextDelta()
+    {
+        double now = Raylib.GetTime();
+        float dt = (float)(now - _lastFrameTime);
+        _lastFrameTime = now;
+        return Math.Clamp(dt, 0f, 0.1f);
+    }
+
+    static readonly (RKey rk, Key k)[] KeyMap =
+    [
+        (RKey.Enter, Key.Enter), (RKey.KpEnter, Key.Enter), (RKey.Tab, Key.Tab), (RKey.Escape, Key.Escape),
+        (RKey.Backspace, Key.Backspace), (RKey.Delete, Key.Delete), (RKey.Left, Key.Left), (RKey.Right, Key.Right),
+        (RKey.Up, Key.Up), (RKey.Down, Key.Down), (RKey.Home, Key.Home), (RKey.End, Key.End), (RKey.Space, Key.Space),
+        (RKey.W, Key.W), (RKey.A, Key.A), (RKey.S, Key.S), (RKey.D, Key.D), (RKey.F1, Key.F1), (RKey.F5, Key.F5),
+        (RKey.F11, Key.F11), (RKey.F12, Key.F12), (RKey.LeftShift, Key.LeftShift), (RKey.RightShift, Key.RightShift),
+    ];
+
+    public void PollInput(RawInput input)
+    {
+        UpdateScale();
+        var m = Raylib.GetMousePosition();
+        input.Pointer = new Vector2((m.X - _offX) / _scale, (m.Y - _offY) / _scale);
+        input.Held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.Released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.Wheel = Raylib.GetMouseWheelMove();
+        input.KeysHeld.Clear();
+        foreach (var (rk, k) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rk)) input.KeysHeld.Add(k);
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
+        }
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) input.Typed.Append(char.ConvertFromUtf32(ch));
+        if (input.Pressed || input.Released || input.KeysPressed.Count > 0 || input.Typed.Length > 0 || Raylib.GetMouseDelta() != Vector2.Zero)
+            _lastActivity = Raylib.GetTime();
+
+        if (input.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.KeysPressed.Contains(Key.F12))
+        {
+            var path = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            _pendingShot = path;
+        }
+    }
+
+    string? _pendingShot;
+
+    void UpdateScale()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _scale = Math.Min(w / Camera.DesignWidth, h / Camera.DesignHeight);
+        _offX = (w - Camera.DesignWidth * _scale) / 2;
+        _offY = (h - Camera.DesignHeight * _scale) / 2;
+    }
+
+    public void Render(DrawList list)
+    {
+        _frame++;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool changed = list.Hash != _lastHash || w != _lastW || h != _lastH || _pendingShot != null || _frame < 3;
+        if (!changed && IdleThrottle && Raylib.GetTime() - _lastActivity > 0.5)
+        {
+            // a still screen: nothing to redraw; keep polling input at a gentle pace
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 20);
+            return;
+        }
+        _lastHash = list.Hash; _lastW = w; _lastH = h;
+        UpdateScale();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Raylib.DrawRectangleRec(new Rectangle(_offX, _offY, Camera.DesignWidth * _scale, Camera.DesignHeight * _scale), C(list.Background));
+        Raylib.BeginScissorMode((int)_offX, (int)_offY, (int)MathF.Ceiling(Camera.DesignWidth * _scale), (int)MathF.Ceiling(Camera.DesignHeight * _scale));
+        var items = list.Items;
+        int clipDepth = 0;
+        Span<(int x, int y, int w, int h)> clips = stackalloc (int, int, int, int)[8];
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Rect: Raylib.DrawRectangleRec(R(c.X, c.Y, c.W, c.H), C(c.Color)); break;
+                case DrawKind.RoundedRect:
+                {
+                    float min = Math.Min(c.W, c.H);
+                    float roundness = min <= 0 ? 0 : Math.Clamp(c.Radius * 2 / min, 0, 1);
+                    Raylib.DrawRectangleRounded(R(c.X, c.Y, c.W, c.H), roundness, 12, C(c.Color));
+                    break;
+                }
+                case DrawKind.RoundedRectLines:
+                {
+                    float min = Math.Min(c.W, c.H);
+                    float roundness = min <= 0 ? 0 : Math.Clamp(c.Radius * 2 / min, 0, 1);
+                    Raylib.DrawRectangleRoundedLinesEx(R(c.X, c.Y, c.W, c.H), roundness, 12, Math.Max(1, c.Thickness * _scale), C(c.Color));
+                    break;
+                }
+                case DrawKind.Circle: Raylib.DrawCircleV(P(c.X, c.Y), c.W * _scale, C(c.Color)); break;
+                case DrawKind.Ring: Raylib.DrawRing(P(c.X, c.Y), (c.W - c.Thickness) * _scale, c.W * _scale, 0, 360, 48, C(c.Color)); break;
+                case DrawKind.Line: Raylib.DrawLineEx(P(c.X, c.Y), P(c.X2, c.Y2), Math.Max(1, c.Thickness * _scale), C(c.Color)); break;
+                case DrawKind.Triangle: Raylib.DrawTriangle(P(c.X, c.Y), P(c.X2, c.Y2), P(c.X3, c.Y3), C(c.Color)); break;
+                case DrawKind.Texture: DrawTexture(in c); break;
+                case DrawKind.Text: DrawText(in c); break;
+                case DrawKind.ClipBegin:
+                {
+                    var r = ((int)(_offX + c.X * _scale), (int)(_offY + c.Y * _scale), (int)MathF.Ceiling(c.W * _scale), (int)MathF.Ceiling(c.H * _scale));
+                    if (clipDepth < clips.Length) clips[clipDepth] = r;
+                    clipDepth++;
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(r.Item1, r.Item2, r.Item3, r.Item4);
+                    break;
+                }
+                case DrawKind.ClipEnd:
+                {
+                    clipDepth = Math.Max(0, clipDepth - 1);
+                    Raylib.EndScissorMode();
+                    if (clipDepth > 0 && clipDepth <= clips.Length) { var r = clips[clipDepth - 1]; Raylib.BeginScissorMode(r.x, r.y, r.w, r.h); }
+                    else Raylib.BeginScissorMode((int)_offX, (int)_offY, (int)MathF.Ceiling(Camera.DesignWidth * _scale), (int)MathF.Ceiling(Camera.DesignHeight * _scale));
+                    break;
+                }
+            }
+        }
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+        FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
+        if (_pendingShot != null)
+        {
+            var p = _pendingShot;
+            _pendingShot = null;
+            Screenshot(p);
+            OnScreenshot?.Invoke(p);
+        }
+        if (_frame % 600 == 0) EvictTextures();
+    }
+
+    Rectangle R(float x, float y, float w, float h) => new(_offX + x * _scale, _offY + y * _scale, w * _scale, h * _scale);
+    Vector2 P(float x, float y) => new(_offX + x * _scale, _offY + y * _scale);
+    static RColor C(Rendering.Color c) => new(c.R, c.G, c.B, c.A);
+
+    void DrawTexture(in DrawCommand c)
+    {
+        var tex = Upload(c.Texture!);
+        float sw = c.SrcW > 0 ? c.SrcW : c.Texture!.Width, sh = c.SrcH > 0 ? c.SrcH : c.Texture!.Height;
+        var src = new Rectangle(c.SrcX, c.SrcY, c.FlipX ? -sw : sw, c.FlipY ? -sh : sh);
+        float w = c.W * _scale, h = c.H * _scale;
+        var dest = new Rectangle(_offX + (c.X + c.W / 2) * _scale, _offY + (c.Y + c.H / 2) * _scale, w, h);
+        Raylib.DrawTexturePro(tex, src, dest, new Vector2(w / 2, h / 2), c.Rotation, C(c.Color));
+    }
+
+    Texture2D Upload(PixelTexture t)
+    {
+        if (_textures.TryGetValue(t.Id, out var e))
+        {
+            if (e.version != t.Version)
+            {
+                fixed (uint* p = t.Pixels) Raylib.UpdateTexture(e.tex, p);
+                e.version = t.Version;
+            }
+            e.lastUsed = _frame;
+            _textures[t.Id] = e;
+            return e.tex;
+        }
+        Texture2D tex;
+        fixed (uint* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (!t.PointFilter)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        _textures[t.Id] = (tex, t.Version, _frame);
+        return tex;
+    }
+
+    void EvictTextures()
+    {
+        List<int>? stale = null;
+        foreach (var (id, e) in _textures)
+            if (_frame - e.lastUsed > 600) (stale ??= new()).Add(id);
+        if (stale == null) return;
+        foreach (var id in stale) { Raylib.UnloadTexture(_textures[id].tex); _textures.Remove(id); }
+    }
+
+    void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text)) return;
+        float px = c.FontSize * _scale;
+        int bucket = Math.Clamp((int)MathF.Round(px / 2) * 2, 8, 200);
+        var font = GetFont(c.Bold, bucket);
+        if (!_utf8.TryGetValue(c.Text, out var bytes))
+        {
+            if (_utf8.Count > 4096) _utf8.Clear();
+            bytes = Encoding.UTF8.GetBytes(c.Text + "\0");
+            _utf8[c.Text] = bytes;
+        }
+        fixed (byte* b = bytes)
+            Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    Font GetFont(bool bold, int size)
+    {
+        if (_fonts.TryGetValue((bold, size), out var f)) return f;
+        var metrics = Fonts.Get(bold);
+        if (metrics.IsBuiltIn) f = Raylib.GetFontDefault();
+        else
+        {
+            f = Raylib.LoadFontEx(metrics.Path!, size, _codepoints, _codepoints.Length);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[(bold, size)] = f;
+        return f;
+    }
+
+    public bool Screenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Core.Debug.Log("Screenshot written: " + path);
+            else Core.Debug.LogWarning("Screenshot could not be written: " + path);
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Core.Debug.LogWarning("Screenshot failed: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Forces the next frame to be drawn (after a screenshot request from a script).</summary>
+    public void RequestScreenshot(string path) => _pendingShot = path;
+
+    public void Shutdown()
+    {
+        foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);
+        _textures.Clear();
+        foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

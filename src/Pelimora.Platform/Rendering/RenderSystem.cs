@@ -1,0 +1,79 @@
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Platform.Rendering;
+
+/// <summary>Turns the visible world and interface into the frame's draw list.</summary>
+public sealed class RenderSystem
+{
+    readonly Engine _engine;
+    readonly List<Renderer> _renderers = new();
+    readonly List<Canvas> _canvases = new();
+    bool _canvasOrderDirty;
+    Camera? _sortCam;
+
+    internal RenderSystem(Engine engine) => _engine = engine;
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(Canvas c) { _canvases.Add(c); _canvasOrderDirty = true; }
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void CanvasOrderChanged() => _canvasOrderDirty = true;
+
+    /// <summary>Canvases in draw order (bottom first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (_canvasOrderDirty) { _canvases.Sort(CompareCanvas); _canvasOrderDirty = false; }
+            return _canvases;
+        }
+    }
+
+    static int CompareCanvas(Canvas a, Canvas b)
+    {
+        int m = a.renderMode.CompareTo(b.renderMode); // world canvases under screen overlays
+        if (m != 0) return m;
+        int s = a.sortingOrder.CompareTo(b.sortingOrder);
+        return s != 0 ? s : a.Object.CreationOrder.CompareTo(b.Object.CreationOrder);
+    }
+
+    int CompareRenderer(Renderer a, Renderer b)
+    {
+        int s = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (s != 0) return s;
+        if (a.sortByY && b.sortByY)
+        {
+            int y = b.Transform.Position.Y.CompareTo(a.Transform.Position.Y);
+            if (y != 0) return y;
+        }
+        int z = b.Transform.Z.CompareTo(a.Transform.Z);
+        return z != 0 ? z : a.Object.CreationOrder.CompareTo(b.Object.CreationOrder);
+    }
+
+    Comparison<Renderer>? _rendererComparison;
+
+    internal void Build(DrawList list)
+    {
+        list.Clear();
+        var cam = Camera.main;
+        list.Background = cam?.backgroundColor ?? new Color(40, 44, 52);
+        if (cam != null)
+        {
+            _sortCam = cam;
+            _rendererComparison ??= CompareRenderer;
+            _renderers.Sort(_rendererComparison);
+            foreach (var r in _renderers)
+            {
+                if (!r.IsActiveAndEnabled) continue;
+                try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        foreach (var c in Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
+        }
+        list.ComputeHash();
+    }
+}

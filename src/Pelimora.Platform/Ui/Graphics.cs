@@ -1,0 +1,170 @@
+using System.Numerics;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Rendering;
+
+namespace Pelimora.Platform.Ui;
+
+/// <summary>An interface element that draws and can catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color = Color.White;
+    /// <summary>Whether the pointer hit test sees this element.</summary>
+    public bool raycastTarget = true;
+    /// <summary>Set by a selectable to show hover, pressed and disabled looks.</summary>
+    internal Color StateTint = Color.White;
+
+    public RectTransform rectTransform => Object.Rect ?? RectTransform.On(Object);
+
+    protected override void Awake() => RectTransform.On(Object);
+
+    public abstract void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha);
+
+    protected Color Final(float alpha)
+    {
+        var c = color * StateTint;
+        return alpha >= 1 ? c : c.WithAlpha(c.Alpha * alpha);
+    }
+}
+
+/// <summary>A picture or a flat (optionally rounded) panel.</summary>
+public sealed class Image : Graphic
+{
+    public PixelTexture? sprite;
+    public bool preserveAspect;
+    /// <summary>Rounded corners for a flat panel, canvas pixels.</summary>
+    public float cornerRadius;
+    /// <summary>Soft shadow offset below a flat panel (0 = none).</summary>
+    public float shadow;
+    /// <summary>Outline thickness of a flat panel (0 = none), drawn in <see cref="outlineColor"/>.</summary>
+    public float outline;
+    public Color outlineColor = new(40, 40, 60);
+    /// <summary>Shown part of the picture from the left (progress bars), 0 to 1.</summary>
+    public float fillAmount = 1f;
+
+    public override void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha)
+    {
+        var s = ctx.ToScreen(rect);
+        var col = Final(alpha);
+        if (col.A == 0 && outline <= 0) return;
+        var list = ctx.List;
+        float scale = ctx.Scale;
+        if (sprite == null)
+        {
+            float w = s.W * Math.Clamp(fillAmount, 0, 1);
+            if (shadow > 0) list.RoundedRect(s.X, s.Y + shadow * scale, w, s.H, cornerRadius * scale, new Color(0, 0, 0, (byte)(50 * col.Alpha)));
+            if (outline > 0)
+            {
+                float o = outline * scale;
+                var oc = outlineColor.WithAlpha(outlineColor.Alpha * alpha);
+                if (cornerRadius > 0) list.RoundedRect(s.X - o, s.Y - o, w + 2 * o, s.H + 2 * o, (cornerRadius + outline) * scale, oc);
+                else list.Rect(s.X - o, s.Y - o, w + 2 * o, s.H + 2 * o, oc);
+            }
+            if (cornerRadius > 0) list.RoundedRect(s.X, s.Y, w, s.H, cornerRadius * scale, col);
+            else list.Rect(s.X, s.Y, w, s.H, col);
+            return;
+        }
+        float x = s.X, y = s.Y, dw = s.W, dh = s.H;
+        if (preserveAspect)
+        {
+            float ar = sprite.Width / (float)sprite.Height;
+            if (dw / dh > ar) { float nw = dh * ar; x += (dw - nw) / 2; dw = nw; }
+            else { float nh = dw / ar; y += (dh - nh) / 2; dh = nh; }
+        }
+        ref var cmd = ref list.Add(DrawKind.Texture);
+        cmd.Texture = sprite;
+        cmd.X = x; cmd.Y = y; cmd.W = dw * Math.Clamp(fillAmount, 0, 1); cmd.H = dh;
+        if (fillAmount < 1) { cmd.SrcW = sprite.Width * fillAmount; cmd.SrcH = sprite.Height; }
+        cmd.Color = col;
+        float rot = -Transform.LocalRotation;
+        cmd.Rotation = rot;
+    }
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A text label: text, colour, size, alignment and wrapping.</summary>
+public sealed class Label : Graphic
+{
+    string _text = "";
+    public float fontSize = 28f;
+    public bool bold;
+    public TextAnchor alignment = TextAnchor.MiddleCenter;
+    public bool wrap = true;
+    /// <summary>Shrinks the size (down to <see cref="minFontSize"/>) until the text fits its box.</summary>
+    public bool autoShrink;
+    public float minFontSize = 14f;
+    /// <summary>A soft darker copy under the text, for text over pictures.</summary>
+    public bool shadowText;
+
+    readonly List<string> _lines = new();
+    string? _laidText;
+    float _laidSize, _laidWidth, _laidHeight;
+    float _usedSize;
+
+    public Label() { raycastTarget = false; color = new Color(40, 40, 60); }
+
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Lines as last laid out (for tests and layout).</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    public float PreferredWidth => Fonts.Get(bold).Measure(_text, fontSize);
+
+    void Layout(UiRect rect)
+    {
+        if (_laidText == _text && _laidSize == fontSize && _laidWidth == rect.W && _laidHeight == rect.H) return;
+        _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H;
+        float size = fontSize;
+        TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+        if (autoShrink)
+        {
+            var m = Fonts.Get(bold);
+            while (size > minFontSize && (_lines.Count * TextLayout.LineHeight(size) > rect.H || Widest(m, size) > rect.W))
+            {
+                size = Math.Max(minFontSize, size - 2);
+                TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+            }
+        }
+        _usedSize = size;
+    }
+
+    float Widest(FontMetrics m, float size)
+    {
+        float w = 0;
+        foreach (var l in _lines) w = Math.Max(w, m.Measure(l, size));
+        return w;
+    }
+
+    public override void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha)
+    {
+        if (_text.Length == 0) return;
+        Layout(rect);
+        var col = Final(alpha);
+        if (col.A == 0) return;
+        var m = Fonts.Get(bold);
+        float lh = TextLayout.LineHeight(_usedSize);
+        float total = _lines.Count * lh;
+        int v = (int)alignment / 3, h = (int)alignment % 3;
+        float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.H - total) / 2 : rect.Bottom - total;
+        float scale = ctx.Scale;
+        foreach (var line in _lines)
+        {
+            float w = m.Measure(line, _usedSize);
+            float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.W - w) / 2 : rect.Right - w;
+            var s = ctx.ToScreen(new UiRect(x, y + (lh - _usedSize) / 2, w, _usedSize));
+            if (shadowText) Emit(ctx.List, line, s.X + 2 * scale, s.Y + 2 * scale, _usedSize * scale, new Color(0, 0, 0, (byte)(90 * col.Alpha)));
+            Emit(ctx.List, line, s.X, s.Y, _usedSize * scale, col);
+            y += lh;
+        }
+    }
+
+    void Emit(DrawList list, string line, float x, float y, float size, Color col)
+    {
+        ref var c = ref list.Add(DrawKind.Text);
+        c.Text = line; c.X = x; c.Y = y; c.FontSize = size; c.Color = col; c.Bold = bold;
+    }
+}
