@@ -1,0 +1,8 @@
+namespace Pelimora.Shop;
+
+/// <summary>An item of the material shop; the store writes the new total into ItemQuantity just before saving it.</summary>
+public class StoreItem_SO
+{
+    public string ItemName { get; set; } = "";
+    public int ItemQuantity { get; set; }
+}
