@@ -1,1 +1,131 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Diagnostics;
+using System.Globalization;
+using Pelimora.Frame;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Hosts.Desktop;
+using Pelimora.Platform.Hosts.Headless;
+using Debug = Pelimora.Platform.Core.Debug;
+
+namespace Pelimora;
+
+public static class Program
+{
+    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--quit-after SECONDS] [--bench]";
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var launched = Stopwatch.StartNew();
+        GameOptions o;
+        try { o = ParseArgs(args); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
+
+        if (o.Bench) return Bench.Run(o, launched);
+
+        List<ScriptStep>? steps = null;
+        if (o.Script != null)
+        {
+            try { steps = ScriptRunner.Parse(File.ReadAllText(o.Script)); }
+            catch (IOException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
+            catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
+            catch (ScriptSyntaxException e) { Console.Error.WriteLine($"script {o.Script}: {e.Message}"); return 2; }
+        }
+        if (o.Headless && steps == null && o.QuitAfter == null) { Console.Error.WriteLine("--headless needs --script FILE or --quit-after SECONDS"); return 2; }
+
+        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, launched);
+    }
+
+    static GameOptions ParseArgs(string[] args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--level": o.Level = Next(); break;
+                case "--script": o.Script = Next(); break;
+                case "--bench": o.Bench = true; break;
+                case "--seed": o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
+                case "--quit-after": o.QuitAfter = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) ? q : throw new ArgumentException("--quit-after needs seconds"); break;
+                case "-h" or "--help": throw new ArgumentException("Pelimora, a maths town game.");
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return o;
+    }
+
+    static int RunHeadless(GameOptions o, List<ScriptStep>? steps)
+    {
+        var host = new HeadlessHost();
+        Engine engine;
+        try { engine = GameBoot.Start(host, o); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
+        var runner = new ScriptRunner(engine);
+        if (steps != null) runner.Enqueue(steps);
+        int maxFrames = (int)((o.QuitAfter ?? 1800) * 60);
+        var wall = Stopwatch.StartNew();
+        while (!engine.QuitRequested && engine.FrameCount < maxFrames)
+        {
+            engine.Frame(HeadlessHost.FrameTime);
+            if (steps != null && (runner.Done || runner.Failure != null)) break;
+        }
+        double gameSeconds = engine.GameTime;
+        engine.Shutdown();
+        return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, engine.FrameCount >= maxFrames && steps != null && !runner.Done);
+    }
+
+    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched)
+    {
+        DesktopHost host;
+        try { host = new DesktopHost(); }
+        catch (Exception e) { Console.Error.WriteLine("Cannot open a window: " + e.Message); return 3; }
+        Engine engine;
+        try { engine = GameBoot.Start(host, o); }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
+        host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
+        var runner = new ScriptRunner(engine);
+        if (steps != null) runner.Enqueue(steps);
+        var wall = Stopwatch.StartNew();
+        while (!host.CloseRequested && !engine.QuitRequested)
+        {
+            engine.Step(host.NextDelta());
+            host.Render(engine.DrawList);
+            if (runner.PendingScreenshot is { } shot)
+            {
+                host.Screenshot(shot);
+                runner.PendingScreenshot = null;
+            }
+            engine.EndOfFrame();
+            if (steps != null && (runner.Done || runner.Failure != null)) break;
+            if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;
+        }
+        double gameSeconds = engine.GameTime;
+        engine.Shutdown();
+        if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
+        return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, false);
+    }
+
+    static int Report(ScriptRunner runner, List<ScriptStep>? steps, GameOptions o, double game, double wall, bool timedOut)
+    {
+        Debug.CloseFile();
+        if (steps == null) return 0;
+        if (runner.Failure != null)
+        {
+            var s = runner.FailedStep;
+            Console.Error.WriteLine($"FAILED {o.Script}:{s?.LineNumber}: {s?.Line}");
+            Console.Error.WriteLine("  " + runner.Failure);
+            return 1;
+        }
+        if (timedOut || !runner.Done)
+        {
+            Console.Error.WriteLine($"FAILED {o.Script}: the script did not finish ({runner.Passed} of {steps.Count} steps passed)");
+            return 1;
+        }
+        Console.WriteLine($"script {o.Script}: {steps.Count} steps passed ({game:0.0} s of game time in {wall:0.00} s)");
+        return 0;
+    }
+}

@@ -31,7 +31,7 @@ public abstract class SignalBase<TDelegate> where TDelegate : Delegate
     protected static void Report(Exception e) => Debug.LogException(e);
 }
 
-public sealed class Signal : SignalBase<Action>
+public class Signal : SignalBase<Action>
 {
     public void Invoke()
     {
@@ -43,7 +43,7 @@ public sealed class Signal : SignalBase<Action>
     }
 }
 
-public sealed class Signal<T> : SignalBase<Action<T>>
+public class Signal<T> : SignalBase<Action<T>>
 {
     public void Invoke(T arg)
     {
@@ -55,7 +55,7 @@ public sealed class Signal<T> : SignalBase<Action<T>>
     }
 }
 
-public sealed class Signal<T1, T2> : SignalBase<Action<T1, T2>>
+public class Signal<T1, T2> : SignalBase<Action<T1, T2>>
 {
     public void Invoke(T1 a, T2 b)
     {

@@ -109,6 +109,9 @@ public sealed class Label : Graphic
         set => _text = value ?? "";
     }
 
+    /// <summary>The frame this label was last drawn visibly: what is on screen now.</summary>
+    public int LastDrawnFrame { get; private set; } = -1;
+
     /// <summary>Lines as last laid out (for tests and layout).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
@@ -145,6 +148,7 @@ public sealed class Label : Graphic
         Layout(rect);
         var col = Final(alpha);
         if (col.A == 0) return;
+        LastDrawnFrame = Engine.Current?.FrameCount ?? 0;
         var m = Fonts.Get(bold);
         float lh = TextLayout.LineHeight(_usedSize);
         float total = _lines.Count * lh;

@@ -12,3 +12,17 @@ public static class StaticHolders
     public static string? currentModule { get; set; }
     public static ACTIVITY_TYPE staticActType = ACTIVITY_TYPE.ATT;
 }
+
+public static class StaticHoldersReset
+{
+    /// <summary>Back to the defaults a fresh start has (each test starts a fresh game).</summary>
+    public static void Defaults()
+    {
+        StaticHolders.spawnPoint = 0;
+        StaticHolders.currentQuarter = 0;
+        StaticHolders.currentLesson = 0;
+        StaticHolders.finalLevel = false;
+        StaticHolders.currentModule = null;
+        StaticHolders.staticActType = ACTIVITY_TYPE.ATT;
+    }
+}

@@ -33,7 +33,7 @@ public sealed unsafe class DesktopHost : IHost
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
-    public IAudioBackend Audio { get; set; } = new SilentAudio();
+    public IAudioBackend Audio { get; set; }
     /// <summary>Seconds from the host's creation to the first frame presented.</summary>
     public double? FirstFrameAt { get; private set; }
     public Action<string>? OnScreenshot;
@@ -56,6 +56,7 @@ public sealed unsafe class DesktopHost : IHost
         foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
         _codepoints = cps.ToArray();
         _lastFrameTime = Raylib.GetTime();
+        Audio = RaylibAudio.Open();
     }
 
     /// <summary>Real seconds since the previous frame, capped so a stall does not jump the game.</summary>
@@ -301,6 +302,7 @@ public sealed unsafe class DesktopHost : IHost
 
     public void Shutdown()
     {
+        (Audio as RaylibAudio)?.Close();
         foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);
         _textures.Clear();
         foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);

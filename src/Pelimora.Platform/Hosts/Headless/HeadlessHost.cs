@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IHost
     readonly RawInput _next = new();
     public bool IsHeadless => true;
     public bool CloseRequested { get; set; }
-    public IAudioBackend Audio { get; set; } = new SilentAudio();
+    public IAudioBackend Audio { get; set; } = new SimulatedAudio();
     public DrawList? LastFrame { get; private set; }
     public int FramesRendered { get; private set; }
 

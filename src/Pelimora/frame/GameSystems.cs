@@ -1,0 +1,53 @@
+using Pelimora.Levels;
+using Pelimora.Persistence;
+using Pelimora.Platform.Animation;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Rendering;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Frame;
+
+/// <summary>The persistent systems that exist from the first level on and survive every managed change.</summary>
+public static class GameSystems
+{
+    public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f;
+
+    public static SceneObject Create(SoundStat[] sounds)
+    {
+        var root = new SceneObject("GameManager");
+        SceneObject.DontDestroyOnLoad(root);
+        root.Add<GameManager>();
+
+        var fade = UiKit.Canvas("FadeCanvas", order: 1000);
+        fade.SetParent(root);
+        var panel = UiKit.Node("FadePanel", fade);
+        panel.Rect().Stretch();
+        var iris = panel.Add<IrisWipe>(i => { i.color = Color.Hex("#2E3A7A"); i.progress = 1f; });
+        var player = panel.Add<ClipPlayer>(p => p.unscaledTime = true);
+        player.AddClip(new AnimationClip(FadeController.CoverClip, CoverSeconds)
+            .Custom("", SetIris, new Keyframe(0, 0), new Keyframe(CoverSeconds, 1, Ease.InOutSine))
+            .Event(CoverSeconds, nameof(FadeRelay.OnFadeInComplete)));
+        player.AddClip(new AnimationClip(FadeController.OpenClip, OpenSeconds)
+            .Custom("", SetIris, new Keyframe(0, 1), new Keyframe(OpenSeconds, 0, Ease.InOutSine)));
+        panel.Add<FadeRelay>();
+        root.Add<FadeController>(f => f.fadePanel = panel);
+
+        var audio = new SceneObject("AudioController", root);
+        audio.Add<AudioController>(a => a.sounds = sounds);
+
+        var db = new SceneObject("DatabaseManager", root);
+        db.Add<DatabaseManager>();
+
+        var pool = new SceneObject("PoolHolder", root);
+        pool.Add<PoolHolder>();
+        return root;
+
+        static void SetIris(SceneObject o, float v) { if (o.GetComponent<IrisWipe>() is { } w) w.progress = v; }
+    }
+}
+
+/// <summary>Passes the covering clip's end event (fired on the panel) to the fade controller.</summary>
+public sealed class FadeRelay : Behaviour
+{
+    public void OnFadeInComplete() => FadeController.Instance?.OnFadeInComplete();
+}
