@@ -90,6 +90,8 @@ public static class Program
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
+        bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
+        bool firstShown = false, completeShown = false;
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
@@ -100,6 +102,16 @@ public static class Program
                 runner.PendingScreenshot = null;
             }
             engine.EndOfFrame();
+            if (!firstShown && host.FirstFrameAt != null)
+            {
+                firstShown = true;
+                if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
+            }
+            if (!completeShown && firstShown && GameManager.Instance is { } gm && FadeController.Instance is { } fc && !fc.IsOpening)
+            {
+                completeShown = true;
+                if (report) Console.WriteLine($"startup complete-ms: {SinceLaunch():0}");
+            }
             if (steps != null && (runner.Done || runner.Failure != null)) break;
             if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;
         }
@@ -108,6 +120,9 @@ public static class Program
         if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, false);
     }
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static int Report(ScriptRunner runner, List<ScriptStep>? steps, GameOptions o, double game, double wall, bool timedOut)
     {

@@ -124,7 +124,7 @@ public sealed unsafe class DesktopHost : IHost
         {
             // a still screen: nothing to redraw; keep polling input at a gentle pace
             Raylib.PollInputEvents();
-            Raylib.WaitTime(1.0 / 20);
+            Thread.Sleep(80);
             return;
         }
         _lastHash = list.Hash; _lastW = w; _lastH = h;
