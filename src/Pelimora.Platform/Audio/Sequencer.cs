@@ -194,71 +194,84 @@ public static class Sequencer
         int loopN = (int)Math.Round(loopBeats * samplesPerBeat);
         var mix = new float[loopN];
 
+        var scratch = Array.Empty<float>();
         foreach (var (track, events, patternBeats) in tracks)
         {
-            // Melodies, chords and drum patterns repeat: each distinct note is rendered once.
-            var cache = new Dictionary<(int, string?, int, double), float[]>();
             int repeats = (int)Math.Round(loopBeats / patternBeats);
+            var hits = new List<(int Start, Key Key)>();
+            var uses = new Dictionary<Key, int>();
             for (int r = 0; r < repeats; r++)
             {
                 foreach (var e in events)
                 {
                     if (e.IsRest || e.Velocity <= 0) continue;
                     int start = (int)Math.Round((r * patternBeats + e.Position) * samplesPerBeat);
-                    int gateN = (int)Math.Round(e.Length * track.Gate * samplesPerBeat);
-                    if (e.Drum is not null)
+                    int gateN = e.Drum is null ? (int)Math.Round(e.Length * track.Gate * samplesPerBeat) : 0;
+                    if (e.Drum is not null) Add(new Key(0, e.Drum, 0, e.Velocity));
+                    else foreach (var midi in e.Pitches) Add(new Key(midi + track.Transpose, null, gateN, e.Velocity));
+
+                    void Add(Key key)
                     {
-                        var hit = Cached(cache, (0, e.Drum, 0, e.Velocity), () => RenderDrum(e.Drum, e.Velocity, sampleRate));
-                        MixWrapped(mix, hit, start, (float)track.Volume);
-                        continue;
-                    }
-                    foreach (var midi in e.Pitches)
-                    {
-                        int m = midi + track.Transpose;
-                        var note = Cached(cache, (m, null, gateN, e.Velocity),
-                            () => RenderNote(track.Voice!, m, (double)gateN / sampleRate, e.Velocity, sampleRate));
-                        MixWrapped(mix, note, start, (float)track.Volume);
+                        hits.Add((start, key));
+                        uses[key] = uses.GetValueOrDefault(key) + 1;
                     }
                 }
+            }
+
+            // Melodies, chords and drum patterns repeat: a note heard more than once is rendered once and kept.
+            var cache = new Dictionary<Key, float[]>();
+            foreach (var (start, key) in hits)
+            {
+                if (!cache.TryGetValue(key, out var note))
+                {
+                    int length = NoteLength(track, key, sampleRate);
+                    if (uses[key] > 1) cache[key] = note = new float[length];
+                    else
+                    {
+                        if (scratch.Length < length) scratch = new float[length];
+                        note = scratch;
+                        Array.Clear(note, 0, length);
+                    }
+                    RenderKey(track, key, note.AsSpan(0, length), sampleRate);
+                    MixWrapped(mix, note.AsSpan(0, length), start, (float)track.Volume);
+                }
+                else MixWrapped(mix, note, start, (float)track.Volume);
             }
         }
         if (!Synth.Normalise(mix, music.Peak)) throw new SoundDataException("the music makes no sound");
         return new AudioClip(name, mix, sampleRate);
     }
 
-    static float[] Cached<TKey>(Dictionary<TKey, float[]> cache, TKey key, Func<float[]> make) where TKey : notnull
+    readonly record struct Key(int Midi, string? Drum, int GateSamples, double Velocity);
+
+    static VoicePlan NotePlan(MusicTrack track, Key key, int sampleRate) =>
+        Synth.ToPlan(track.Voice!, NoteText.Frequency(key.Midi), 0, (double)key.GateSamples / sampleRate, key.Velocity, (uint)key.Midi * 2654435761u + 1, sampleRate);
+
+    static VoicePlan[] DrumPlans(Key key, int sampleRate) =>
+        Kit[key.Drum!].Select((v, i) => Synth.ToPlan(v, v.Freq, 0, v.Attack + v.Decay, key.Velocity, (uint)(i + 7) * 40503u, sampleRate)).ToArray();
+
+    static int NoteLength(MusicTrack track, Key key, int sampleRate)
     {
-        if (!cache.TryGetValue(key, out var v)) cache[key] = v = make();
-        return v;
+        double seconds = key.Drum is null ? NotePlan(track, key, sampleRate).End : DrumPlans(key, sampleRate).Max(p => p.End);
+        return (int)Math.Ceiling(seconds * sampleRate) + 1;
     }
 
-    static float[] RenderNote(SynthVoice voice, int midi, double gate, double velocity, int sampleRate)
+    static void RenderKey(MusicTrack track, Key key, Span<float> dest, int sampleRate)
     {
-        var plan = Synth.ToPlan(voice, NoteText.Frequency(midi), 0, gate, velocity, (uint)midi * 2654435761u + 1, sampleRate);
-        var buf = new float[(int)Math.Ceiling((plan.Gate + plan.Release) * sampleRate) + 1];
-        Synth.RenderVoice(plan, buf, sampleRate);
-        return buf;
-    }
-
-    static float[] RenderDrum(string drum, double velocity, int sampleRate)
-    {
-        var voices = Kit[drum];
-        var plans = voices.Select((v, i) => Synth.ToPlan(v, v.Freq, 0, v.Attack + v.Decay, velocity, (uint)(i + 7) * 40503u, sampleRate)).ToArray();
-        var buf = new float[(int)Math.Ceiling(plans.Max(p => p.End) * sampleRate) + 1];
-        foreach (var p in plans) Synth.RenderVoice(p, buf, sampleRate);
-        return buf;
+        if (key.Drum is null) Synth.RenderVoice(NotePlan(track, key, sampleRate), dest, sampleRate);
+        else foreach (var p in DrumPlans(key, sampleRate)) Synth.RenderVoice(p, dest, sampleRate);
     }
 
     /// <summary>Adds a note at <paramref name="start"/>; what runs past the loop end comes round to the start.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MixWrapped(float[] mix, float[] note, int start, float gain)
+    static void MixWrapped(float[] mix, ReadOnlySpan<float> note, int start, float gain)
     {
         int n = mix.Length, pos = start % n, done = 0;
         while (done < note.Length)
         {
             int count = Math.Min(note.Length - done, n - pos);
             var dst = mix.AsSpan(pos, count);
-            var src = note.AsSpan(done, count);
+            var src = note.Slice(done, count);
             for (int i = 0; i < count; i++) dst[i] += src[i] * gain;
             done += count;
             pos = 0;
