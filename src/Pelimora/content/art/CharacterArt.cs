@@ -116,7 +116,8 @@ public static class CharacterArt
         SpriteKit.Render($"{key}/portrait", PortraitSize, PortraitSize, c =>
         {
             const float s = PortraitSize;
-            var bg = Color.Lerp(look.Top, Color.White, 0.72f);
+            // a pale tint of the outfit, or sky behind white outfits so they do not vanish
+            var bg = look.Top.R + look.Top.G + look.Top.B > 690 ? Palette.SkyLight : Color.Lerp(look.Top, Color.White, 0.72f);
             c.FillRoundedRect(2, 2, s - 4, s - 4, 30, Palette.Outline);
             c.FillRoundedRect(6, 6, s - 12, s - 12, 26, Paint.Radial(s / 2, s * 0.4f, s * 0.7f, Color.Lerp(bg, Color.White, 0.5f), bg));
             var inner = new VectorCanvas(PortraitSize, PortraitSize);
