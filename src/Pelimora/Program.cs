@@ -22,6 +22,7 @@ public static class Program
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
 
         if (o.Bench) return Bench.Run(o, launched);
+        Content.Sounds.BeginLoading();
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)

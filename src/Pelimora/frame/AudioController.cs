@@ -12,22 +12,38 @@ public sealed class SoundStat
     public float pitch = 1f;
     public bool loop;
     public AudioSource? source;
+    /// <summary>Where the clip comes from when it is made on first use (music is synthesised lazily).</summary>
+    public Func<AudioClip>? clipSource;
+
+    internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
 }
 
 /// <summary>Plays every sound effect and music by name; one source per entry, made once when it wakes.</summary>
 public sealed class AudioController : Singleton<AudioController>
 {
     public SoundStat[] sounds = [];
+    /// <summary>The designer catalogue when it arrives after waking (read in the background at start-up).</summary>
+    public Func<SoundStat[]>? catalogue;
+    bool _sourcesMade;
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
+        if (catalogue == null) MakeSources();
+    }
+
+    /// <summary>One source per entry, made once; nothing is created when a sound plays.</summary>
+    void MakeSources()
+    {
+        if (_sourcesMade) return;
+        _sourcesMade = true;
+        if (catalogue != null) sounds = catalogue();
         foreach (var s in sounds)
         {
             var src = Object.AddComponent<AudioSource>();
             src.SoundName = s.nameClip;
-            src.clip = s.clip;
+            src.clip = s.clip; // lazily made clips are attached when first played
             src.volume = s.volume;
             src.pitch = s.pitch;
             src.loop = s.loop;
@@ -37,6 +53,7 @@ public sealed class AudioController : Singleton<AudioController>
 
     SoundStat? Find(string name)
     {
+        if (!_sourcesMade) MakeSources();
         foreach (var s in sounds) if (s.nameClip == name) return s;
         return null;
     }
@@ -46,6 +63,7 @@ public sealed class AudioController : Singleton<AudioController>
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         if (s.source == null || s.source.isPlaying) return;
+        if (s.source.clip == null) s.source.clip = s.ResolveClip();
         s.source.Play();
     }
 
