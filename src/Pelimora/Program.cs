@@ -22,7 +22,10 @@ public static class Program
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
 
         if (o.Bench) return Bench.Run(o, launched);
+        // start-up work that needs no window runs beside its creation
         Content.Sounds.BeginLoading();
+        Platform.Rendering.Fonts.Preload();
+        Persistence.DatabaseManager.Preload();
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
@@ -81,21 +84,25 @@ public static class Program
 
     static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched)
     {
+        bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
+        if (report) Console.WriteLine($"startup main-ms: {SinceLaunch():0}");
         DesktopHost host;
         try { host = new DesktopHost(); }
         catch (Exception e) { Console.Error.WriteLine("Cannot open a window: " + e.Message); return 3; }
+        if (report) Console.WriteLine($"startup window-ms: {SinceLaunch():0}");
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
+        if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
-        bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
         bool firstShown = false, completeShown = false;
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
+            if (report && !firstShown) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
             host.Render(engine.DrawList);
             if (runner.PendingScreenshot is { } shot)
             {

@@ -20,7 +20,8 @@ public static class Sounds
             try
             {
                 var c = SoundCatalogueData.Load();
-                foreach (var s in c.Sounds) _ = s.Clip; // effects were made while loading; now the music
+                // effects were made while loading; the music follows without holding anyone up
+                _ = Task.Run(() => { foreach (var s in c.Sounds) _ = s.Clip; });
                 return c;
             }
             catch (SoundDataException e)
@@ -48,6 +49,7 @@ public static class Sounds
             pitch = s.Pitch,
             loop = s.Loop,
             clipSource = () => s.Clip,
+            clipReady = () => s.IsRendered,
         }).ToArray();
     }
 }

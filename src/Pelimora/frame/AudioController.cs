@@ -15,7 +15,11 @@ public sealed class SoundStat
     /// <summary>Where the clip comes from when it is made on first use (music is synthesised lazily).</summary>
     public Func<AudioClip>? clipSource;
 
+    /// <summary>Whether a lazily made clip is ready; a sound asked for earlier starts once it is.</summary>
+    public Func<bool>? clipReady;
+
     internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
+    internal bool ClipWaiting => clip == null && clipReady != null && !clipReady();
 }
 
 /// <summary>Plays every sound effect and music by name; one source per entry, made once when it wakes.</summary>
@@ -63,14 +67,34 @@ public sealed class AudioController : Singleton<AudioController>
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         if (s.source == null || s.source.isPlaying) return;
+        if (s.ClipWaiting)
+        {
+            // music still being synthesised: it starts as soon as it is ready instead of holding up the frame
+            if (!_waiting.Contains(s)) _waiting.Add(s);
+            return;
+        }
         if (s.source.clip == null) s.source.clip = s.ResolveClip();
         s.source.Play();
+    }
+
+    readonly List<SoundStat> _waiting = new();
+
+    protected override void Update()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var s = _waiting[i];
+            if (s.ClipWaiting) continue;
+            _waiting.RemoveAt(i);
+            PlaySound(s.nameClip);
+        }
     }
 
     public void StopSound(string soundName)
     {
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
+        _waiting.Remove(s);
         s.source?.Stop();
     }
 
@@ -78,6 +102,7 @@ public sealed class AudioController : Singleton<AudioController>
     {
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
+        _waiting.Remove(s);
         s.source?.Pause();
     }
 
@@ -87,7 +112,7 @@ public sealed class AudioController : Singleton<AudioController>
             if (s.source is { isPlaying: true }) StopSound(s.nameClip);
     }
 
-    public bool IsPlaying(string soundName) => Find(soundName)?.source?.isPlaying ?? false;
+    public bool IsPlaying(string soundName) => Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
 }
 
 /// <summary>Starts the level's music when the level is ready, cutting whatever still plays.</summary>
