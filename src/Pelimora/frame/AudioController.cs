@@ -19,7 +19,7 @@ public sealed class SoundStat
     public Func<bool>? clipReady;
 
     internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
-    internal bool ClipWaiting => clip == null && clipReady != null && !clipReady();
+    public bool ClipWaiting => clip == null && clipReady != null && !clipReady();
 }
 
 /// <summary>Plays every sound effect and music by name; one source per entry, made once when it wakes.</summary>
@@ -78,6 +78,8 @@ public sealed class AudioController : Singleton<AudioController>
     }
 
     readonly List<SoundStat> _waiting = new();
+    /// <summary>Sounds asked for whose clips are still being made.</summary>
+    public int WaitingCount => _waiting.Count;
 
     protected override void Update()
     {
