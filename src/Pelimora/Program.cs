@@ -26,6 +26,7 @@ public static class Program
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
+        if (o.Level == null) Levels.Scenery.PreloadTitleArt();
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)

@@ -37,6 +37,9 @@ public sealed class AudioController : Singleton<AudioController>
         if (catalogue == null) MakeSources();
     }
 
+    // A catalogue that arrives in the background is in place before any level script runs.
+    protected override void Start() => MakeSources();
+
     /// <summary>One source per entry, made once; nothing is created when a sound plays.</summary>
     void MakeSources()
     {
