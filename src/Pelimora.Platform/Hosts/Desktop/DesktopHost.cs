@@ -228,11 +228,8 @@ public sealed unsafe class DesktopHost : IHost
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (!t.PointFilter)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
+        // pictures are drawn near their own size, so bilinear is enough; mipmaps cost start-up time on software GL
+        if (!t.PointFilter) Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version, _frame);
@@ -252,7 +249,7 @@ public sealed unsafe class DesktopHost : IHost
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         float px = c.FontSize * _scale;
-        int bucket = Math.Clamp((int)MathF.Round(px / 2) * 2, 8, 200);
+        int bucket = FontBucket(px);
         var font = GetFont(c.Bold, bucket);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
         {
@@ -262,6 +259,15 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
+    static readonly int[] Buckets = [12, 15, 18, 22, 26, 30, 36, 42, 50, 60, 72, 86, 104, 128, 160];
+
+    static int FontBucket(float px)
+    {
+        foreach (var b in Buckets) if (b >= px - 0.5f) return b;
+        return Buckets[^1];
     }
 
     Font GetFont(bool bold, int size)
