@@ -68,6 +68,7 @@ public sealed class EventSystem : IEngineSystem
     static readonly Key[] EditKeys = [Key.Enter, Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End, Key.Escape];
 
     public int Order => -10;
+    int _framesSinceHitTest;
 
     /// <summary>Every interface element under a screen point with its tag, top-most first.</summary>
     public void RaycastAll(Vector2 screen, List<RaycastResult> into)
@@ -100,7 +101,14 @@ public sealed class EventSystem : IEngineSystem
         var pos = Input.Input.mousePosition;
         _data.delta = pos - _data.position;
         _data.position = pos;
-        RaycastAll(pos, _hits);
+        // A still pointer over a still screen hits the same things: look again only when something may have changed.
+        bool edge = Input.Input.GetMouseButtonDown(0) || Input.Input.GetMouseButtonUp(0) || Input.Input.GetMouseButton(0);
+        bool stale = _hits.Count > 0 && (_hits[0].gameObject.IsDestroyed || !_hits[0].gameObject.ActiveInHierarchy);
+        if (edge || stale || _data.delta != Vector2.Zero || ++_framesSinceHitTest >= 6)
+        {
+            _framesSinceHitTest = 0;
+            RaycastAll(pos, _hits);
+        }
         _data.pointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : null;
         var top = _hits.Count > 0 ? _hits[0].gameObject : null;
 
