@@ -69,8 +69,10 @@ public sealed class RenderSystem
                 try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
             }
         }
-        foreach (var c in Canvases)
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++) // by index: a foreach over the interface would box its enumerator every frame
         {
+            var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
         }
