@@ -69,10 +69,10 @@ public sealed class RenderSystem
                 try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
             }
         }
-        _ = Canvases; // sorts when the order changed
-        for (int i = 0; i < _canvases.Count; i++)
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++) // by index: a foreach over the interface would box its enumerator every frame
         {
-            var c = _canvases[i];
+            var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
         }
