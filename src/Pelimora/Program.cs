@@ -22,6 +22,11 @@ public static class Program
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
 
         if (o.Bench) return Bench.Run(o, launched);
+        // start-up work that needs no window runs beside its creation
+        Content.Sounds.BeginLoading();
+        Platform.Rendering.Fonts.Preload();
+        Persistence.DatabaseManager.Preload();
+        if (o.Level == null) Levels.Scenery.PreloadTitleArt();
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
@@ -80,19 +85,25 @@ public static class Program
 
     static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched)
     {
+        bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
+        if (report) Console.WriteLine($"startup main-ms: {SinceLaunch():0}");
         DesktopHost host;
         try { host = new DesktopHost(); }
         catch (Exception e) { Console.Error.WriteLine("Cannot open a window: " + e.Message); return 3; }
+        if (report) Console.WriteLine($"startup window-ms: {SinceLaunch():0}");
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
+        if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
+        bool firstShown = false, completeShown = false;
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
+            if (report && !firstShown) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
             host.Render(engine.DrawList);
             if (runner.PendingScreenshot is { } shot)
             {
@@ -100,14 +111,32 @@ public static class Program
                 runner.PendingScreenshot = null;
             }
             engine.EndOfFrame();
+            if (!firstShown && host.FirstFrameAt != null)
+            {
+                firstShown = true;
+                if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
+            }
+            if (!completeShown && firstShown && GameManager.Instance is { } gm && FadeController.Instance is { } fc && !fc.IsOpening)
+            {
+                completeShown = true;
+                if (report) Console.WriteLine($"startup complete-ms: {SinceLaunch():0}");
+            }
             if (steps != null && (runner.Done || runner.Failure != null)) break;
             if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;
         }
         double gameSeconds = engine.GameTime;
+        if (report)
+        {
+            var gc = GC.GetGCMemoryInfo();
+            Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
+        }
         engine.Shutdown();
         if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, false);
     }
+
+    /// <summary>Milliseconds since the operating system started this process.</summary>
+    static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static int Report(ScriptRunner runner, List<ScriptStep>? steps, GameOptions o, double game, double wall, bool timedOut)
     {

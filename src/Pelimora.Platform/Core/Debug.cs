@@ -14,6 +14,8 @@ public static class Debug
     /// <summary>Lines written since the last <see cref="Clear"/>, oldest first.</summary>
     public static IReadOnlyList<LogLine> Lines => _lines;
     public static bool EchoToConsole { get; set; } = true;
+    /// <summary>Raised after each line is written (tests record the order of events with it).</summary>
+    public static event Action<LogLine>? Written;
     /// <summary>Keeps the in-memory list bounded in a long session; tests clear it per run.</summary>
     public static int MaxLines { get; set; } = 20000;
 
@@ -60,5 +62,6 @@ public static class Debug
             if (EchoToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(prefix + text);
             try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}"); } catch { _file = null; }
         }
+        Written?.Invoke(new LogLine(level, text));
     }
 }

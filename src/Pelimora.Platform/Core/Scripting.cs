@@ -366,7 +366,7 @@ public sealed class ScriptRunner
         public override bool Tick(ScriptRunner r)
         {
             if (r.Engine.Host.IsHeadless) { Debug.Log("screenshot " + path + ": skipped on the headless host"); return true; }
-            if (!_asked) { _asked = true; r.PendingScreenshot = path; return false; }
+            if (!_asked) { _asked = true; r.PendingScreenshot = Path.IsPathRooted(path) ? path : Path.Combine(Storage.DataPaths.DataDir, path); return false; }
             return r.PendingScreenshot == null;
         }
     }

@@ -131,14 +131,18 @@ public sealed class FontMetrics
 /// <summary>Finds the game's fonts: a setting, then fontconfig, then the usual DejaVu paths.</summary>
 public static class Fonts
 {
-    static FontMetrics? _regular, _bold;
+    static readonly Lazy<FontMetrics> _regular = new(() => LoadOrBuiltIn(bold: false));
+    static readonly Lazy<FontMetrics> _bold = new(() => LoadOrBuiltIn(bold: true));
     public static string? RegularPath { get; private set; }
     public static string? BoldPath { get; private set; }
     /// <summary>A font file chosen by the player's settings (PELIMORA_FONT); tried first.</summary>
     public static string? Override { get; set; } = Environment.GetEnvironmentVariable("PELIMORA_FONT");
 
-    public static FontMetrics Regular => _regular ??= LoadOrBuiltIn(bold: false);
-    public static FontMetrics Bold => _bold ??= LoadOrBuiltIn(bold: true);
+    public static FontMetrics Regular => _regular.Value;
+    public static FontMetrics Bold => _bold.Value;
+
+    /// <summary>Finds and reads both fonts on a worker, so the first frame does not wait for fontconfig.</summary>
+    public static void Preload() => Task.Run(() => { _ = Regular; _ = Bold; });
     public static FontMetrics Get(bool bold) => bold ? Bold : Regular;
 
     static FontMetrics LoadOrBuiltIn(bool bold)

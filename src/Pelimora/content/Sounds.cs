@@ -1,9 +1,55 @@
 using Pelimora.Frame;
+using Pelimora.Platform.Audio;
+using Pelimora.Platform.Core;
 
 namespace Pelimora.Content;
 
-/// <summary>The sound catalogue the persistent audio controller is built from.</summary>
+/// <summary>
+/// The sound catalogue the persistent audio controller is built from. Synthesis runs on a worker while
+/// the window opens, so start-up does not wait for it; a sound asked for before it is ready waits for its own clip.
+/// </summary>
 public static class Sounds
 {
-    public static SoundStat[] Catalogue() => [];
+    static Task<SoundCatalogueData?>? _loading;
+
+    /// <summary>Starts reading and synthesising the shipped catalogue in the background (once per process).</summary>
+    public static void BeginLoading()
+    {
+        _loading ??= Task.Run(() =>
+        {
+            try
+            {
+                var c = SoundCatalogueData.Load();
+                // effects were made while loading; the music follows without holding anyone up
+                _ = Task.Run(() => { foreach (var s in c.Sounds) _ = s.Clip; });
+                return c;
+            }
+            catch (SoundDataException e)
+            {
+                Console.Error.WriteLine("[error] " + e.Message);
+                return null;
+            }
+        });
+    }
+
+    /// <summary>The catalogue entries, in designer order; empty (and logged) when the catalogue cannot be read.</summary>
+    public static SoundStat[] Catalogue()
+    {
+        BeginLoading();
+        var data = _loading!.GetAwaiter().GetResult();
+        if (data == null)
+        {
+            Debug.LogError("The sound catalogue could not be read: the game runs without sound.");
+            return [];
+        }
+        return data.Sounds.Select(s => new SoundStat
+        {
+            nameClip = s.NameClip,
+            volume = s.Volume,
+            pitch = s.Pitch,
+            loop = s.Loop,
+            clipSource = () => s.Clip,
+            clipReady = () => s.IsRendered,
+        }).ToArray();
+    }
 }

@@ -12,22 +12,45 @@ public sealed class SoundStat
     public float pitch = 1f;
     public bool loop;
     public AudioSource? source;
+    /// <summary>Where the clip comes from when it is made on first use (music is synthesised lazily).</summary>
+    public Func<AudioClip>? clipSource;
+
+    /// <summary>Whether a lazily made clip is ready; a sound asked for earlier starts once it is.</summary>
+    public Func<bool>? clipReady;
+
+    internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
+    public bool ClipWaiting => clip == null && clipReady != null && !clipReady();
 }
 
 /// <summary>Plays every sound effect and music by name; one source per entry, made once when it wakes.</summary>
 public sealed class AudioController : Singleton<AudioController>
 {
     public SoundStat[] sounds = [];
+    /// <summary>The designer catalogue when it arrives after waking (read in the background at start-up).</summary>
+    public Func<SoundStat[]>? catalogue;
+    bool _sourcesMade;
 
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
+        if (catalogue == null) MakeSources();
+    }
+
+    // A catalogue that arrives in the background is in place before any level script runs.
+    protected override void Start() => MakeSources();
+
+    /// <summary>One source per entry, made once; nothing is created when a sound plays.</summary>
+    void MakeSources()
+    {
+        if (_sourcesMade) return;
+        _sourcesMade = true;
+        if (catalogue != null) sounds = catalogue();
         foreach (var s in sounds)
         {
             var src = Object.AddComponent<AudioSource>();
             src.SoundName = s.nameClip;
-            src.clip = s.clip;
+            src.clip = s.clip; // lazily made clips are attached when first played
             src.volume = s.volume;
             src.pitch = s.pitch;
             src.loop = s.loop;
@@ -37,6 +60,7 @@ public sealed class AudioController : Singleton<AudioController>
 
     SoundStat? Find(string name)
     {
+        if (!_sourcesMade) MakeSources();
         foreach (var s in sounds) if (s.nameClip == name) return s;
         return null;
     }
@@ -46,13 +70,36 @@ public sealed class AudioController : Singleton<AudioController>
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         if (s.source == null || s.source.isPlaying) return;
+        if (s.ClipWaiting)
+        {
+            // music still being synthesised: it starts as soon as it is ready instead of holding up the frame
+            if (!_waiting.Contains(s)) _waiting.Add(s);
+            return;
+        }
+        if (s.source.clip == null) s.source.clip = s.ResolveClip();
         s.source.Play();
+    }
+
+    readonly List<SoundStat> _waiting = new();
+    /// <summary>Sounds asked for whose clips are still being made.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    protected override void Update()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var s = _waiting[i];
+            if (s.ClipWaiting) continue;
+            _waiting.RemoveAt(i);
+            PlaySound(s.nameClip);
+        }
     }
 
     public void StopSound(string soundName)
     {
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
+        _waiting.Remove(s);
         s.source?.Stop();
     }
 
@@ -60,6 +107,7 @@ public sealed class AudioController : Singleton<AudioController>
     {
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
+        _waiting.Remove(s);
         s.source?.Pause();
     }
 
@@ -69,7 +117,7 @@ public sealed class AudioController : Singleton<AudioController>
             if (s.source is { isPlaying: true }) StopSound(s.nameClip);
     }
 
-    public bool IsPlaying(string soundName) => Find(soundName)?.source?.isPlaying ?? false;
+    public bool IsPlaying(string soundName) => Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
 }
 
 /// <summary>Starts the level's music when the level is ready, cutting whatever still plays.</summary>

@@ -1,15 +1,144 @@
 using System.Diagnostics;
+using System.Globalization;
+using Pelimora.Persistence;
 using Pelimora.Platform.Core;
+using Pelimora.Platform.Hosts.Headless;
 using Debug = Pelimora.Platform.Core.Debug;
 
 namespace Pelimora.Frame;
 
-/// <summary>The benchmark: prints the figures the budgets are judged by.</summary>
+/// <summary>
+/// The benchmark behind the budgets: start-up in the window, a managed level change, frame preparation,
+/// allocation per frame, headless speed, memory and CPU of a still screen, one database operation.
+/// </summary>
 public static class Bench
 {
     public static int Run(GameOptions o, Stopwatch launched)
     {
-        Console.WriteLine("bench: not built yet");
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-bench-" + Environment.ProcessId);
+        Debug.EchoToConsole = false;
+        try
+        {
+            Console.WriteLine("Pelimora benchmark");
+            foreach (var level in new[] { o.Level ?? Levels.LevelCatalog.Title })
+                Headless(dir, level);
+            DatabaseFigure();
+            Window(dir);
+        }
+        finally
+        {
+            Debug.EchoToConsole = true;
+            try { Directory.Delete(dir, true); } catch { }
+        }
+        return 0;
+    }
+
+    static void Headless(string dir, string level)
+    {
+        var host = new HeadlessHost();
+        var engine = GameBoot.Start(host, new GameOptions { Headless = true, DataDir = Path.Combine(dir, "headless"), Level = level, LogFile = false });
+        try
+        {
+            for (int i = 0; i < 120; i++) engine.Frame(HeadlessHost.FrameTime); // warm up: JIT, fonts, textures
+            var wait = Stopwatch.StartNew();
+            while (AudioController.Instance is { WaitingCount: > 0 } && wait.Elapsed.TotalSeconds < 10) engine.Frame(HeadlessHost.FrameTime);
+
+            // a managed level change without its fade clips: from the load request to the ready signal
+            var times = new List<double>();
+            for (int rep = 0; rep < 15; rep++)
+            {
+                bool ready = false;
+                void Ready(bool _) => ready = true;
+                GameManager.Instance!.eventLoad.AddListener(Ready);
+                var sw = Stopwatch.StartNew();
+                GameManager.Instance.loadLevel(level);
+                while (!ready) engine.Frame(HeadlessHost.FrameTime);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+                GameManager.Instance.eventLoad.RemoveListener(Ready);
+                for (int i = 0; i < 60; i++) engine.Frame(HeadlessHost.FrameTime);
+            }
+            times.Sort();
+            Console.WriteLine($"level change ({level}, without fade clips): median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms (budget 50 ms)");
+
+            const int n = 1200;
+            var frame = new double[n];
+            long ticksBefore = Stopwatch.GetTimestamp();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < n; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                engine.Step(HeadlessHost.FrameTime);
+                frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.Render(engine.DrawList);
+                engine.EndOfFrame();
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            double wall = Stopwatch.GetElapsedTime(ticksBefore).TotalSeconds;
+            var sorted = frame.Order().ToArray();
+            Console.WriteLine($"frame preparation ({level}): mean {frame.Average():0.000} ms, p99 {sorted[(int)(n * 0.99)]:0.000} ms (budget 4 ms)");
+            Console.WriteLine($"managed allocation ({level}): {bytes / (double)n:0.0} bytes per frame over {n} frames (budget 0)");
+            Console.WriteLine($"headless speed: {n * HeadlessHost.FrameTime / wall:0}x real time (budget 200x)");
+        }
+        finally { engine.Shutdown(); }
+    }
+
+    static void DatabaseFigure()
+    {
+        var median = DatabaseManager.BenchGetCurrentMoney(1000);
+        Console.WriteLine($"database: getCurrentMoney() with its open and close, median {median.TotalMilliseconds:0.000} ms over 1000 calls");
+    }
+
+    /// <summary>Runs the game in its window as a separate process and reads its start-up, memory and CPU.</summary>
+    static void Window(string dir)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: no display (run under xvfb-run for the start-up, memory and CPU figures)");
+            return;
+        }
+        var exe = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var dll = typeof(Bench).Assembly.Location;
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "window"), "--quit-after", "8" }) psi.ArgumentList.Add(a);
+        psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
+        using var p = Process.Start(psi)!;
+        var output = new List<string>();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Thread.Sleep(4000); // past start-up and the opening fade: the start screen sits still
+        var (cpu0, t0) = (CpuSeconds(p.Id), Stopwatch.GetTimestamp());
+        Thread.Sleep(3000);
+        double cpu = (CpuSeconds(p.Id) - cpu0) / Stopwatch.GetElapsedTime(t0).TotalSeconds * 100;
+        long rss = RssKb(p.Id);
+        p.WaitForExit(15000);
+        string Find(string key) { lock (output) return output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim() ?? "?"; }
+        Console.WriteLine($"window: first frame {Find("startup first-frame-ms:")} ms after launch (budget 300), start screen complete {Find("startup complete-ms:")} ms (budget 800)");
+        Console.WriteLine($"window, still start screen: resident memory {rss / 1024.0:0} MB (budget 100), CPU {cpu:0.0} % of a core (budget 3)");
+    }
+
+    static double CpuSeconds(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var parts = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            long ticks = long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture);
+            return ticks / 100.0;
+        }
+        catch { return 0; }
+    }
+
+    static long RssKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+        }
+        catch { }
         return 0;
     }
 }

@@ -17,6 +17,7 @@ public sealed class FadeController : Singleton<FadeController>
 
     public string RequestedLevel => _levelName;
     public bool IsCovering => _fadeAnimator is { isPlaying: true } && _fadeAnimator.clip == _animFadeIn;
+    public bool IsOpening => _fadeAnimator is { isPlaying: true } && _fadeAnimator.clip == _animFadeOut;
 
     protected override void Awake()
     {

@@ -12,7 +12,7 @@ public static class GameSystems
 {
     public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f;
 
-    public static SceneObject Create(SoundStat[] sounds)
+    public static SceneObject Create(Func<SoundStat[]> catalogue)
     {
         var root = new SceneObject("GameManager");
         SceneObject.DontDestroyOnLoad(root);
@@ -33,7 +33,7 @@ public static class GameSystems
         root.Add<FadeController>(f => f.fadePanel = panel);
 
         var audio = new SceneObject("AudioController", root);
-        audio.Add<AudioController>(a => a.sounds = sounds);
+        audio.Add<AudioController>(a => a.catalogue = catalogue);
 
         var db = new SceneObject("DatabaseManager", root);
         db.Add<DatabaseManager>();

@@ -12,6 +12,7 @@ public static class LevelCatalog
     {
         levels.Register(Title, TitleLevel.Build);
         levels.Register("CharacterCreation", CharacterCreationLevel.Build);
+        levels.Register(GalleryLevel.Name, GalleryLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }

@@ -43,7 +43,8 @@ public sealed unsafe class DesktopHost : IHost
     public DesktopHost(int width = 1280, int height = 720, bool hidden = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Environment.GetEnvironmentVariable("PELIMORA_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -124,7 +125,7 @@ public sealed unsafe class DesktopHost : IHost
         {
             // a still screen: nothing to redraw; keep polling input at a gentle pace
             Raylib.PollInputEvents();
-            Raylib.WaitTime(1.0 / 20);
+            Thread.Sleep(80);
             return;
         }
         _lastHash = list.Hash; _lastW = w; _lastH = h;

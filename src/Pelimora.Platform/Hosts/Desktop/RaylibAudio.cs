@@ -59,7 +59,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             var pcm = _clip.ToPcm16();
             fixed (short* p = pcm)
             {
-                var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)_clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+                var wave = new Raylib_cs.Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)_clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
                 _sound = Raylib.LoadSoundFromWave(wave);
             }
             _loaded = true;
