@@ -28,9 +28,6 @@ public static class CharacterCreationLevel
         // raised so the town shows above the dialogue box, with the teacher waiting in front of it
         scenery.Transform.LocalPosition = new Vector2(0, 1.1f);
         Figure(scenery, "TeacherFigure", CharacterArt.TownspersonFrame(Townsperson.LessonTeacher, 0), new Vector2(-0.1f, -2.5f), 2.4f, 20);
-        Figure(scenery, "TreeLeft", TownArt.Tree(TreeKind.Round), new Vector2(-1.25f, -1.45f), 1.6f, -2);
-        Figure(scenery, "TreeRight", TownArt.Tree(TreeKind.Round), new Vector2(1.15f, -1.5f), 1.5f, -2);
-        Figure(scenery, "Flowers", TownArt.Flowers(1), new Vector2(0.9f, -2.3f), 0.45f, 10);
 
         var library = DialogueLibrary.Shared;
         var canvas = UiKit.Canvas("CreationCanvas");
