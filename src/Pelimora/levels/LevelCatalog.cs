@@ -11,6 +11,7 @@ public static class LevelCatalog
     public static void RegisterAll(LevelSystem levels)
     {
         levels.Register(Title, TitleLevel.Build);
+        levels.Register(WalkTestLevel.Name, WalkTestLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }
