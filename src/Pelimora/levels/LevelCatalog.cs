@@ -13,6 +13,7 @@ public static class LevelCatalog
         levels.Register(Title, TitleLevel.Build);
         levels.Register("CharacterCreation", CharacterCreationLevel.Build);
         levels.Register(GalleryLevel.Name, GalleryLevel.Build);
+        levels.Register(WalkTestLevel.Name, WalkTestLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }
