@@ -179,6 +179,7 @@ public sealed class Label : Graphic
     public bool shadowText;
 
     readonly List<string> _lines = new();
+    readonly List<float> _lineWidths = new();
     string? _laidText;
     float _laidSize, _laidWidth, _laidHeight;
     float _usedSize;
@@ -215,6 +216,10 @@ public sealed class Label : Graphic
             }
         }
         _usedSize = size;
+        // measured once per change, not per frame
+        var fm = Fonts.Get(bold);
+        _lineWidths.Clear();
+        foreach (var l in _lines) _lineWidths.Add(fm.Measure(l, size));
     }
 
     /// <summary>Where a caret after the last character stands, in canvas pixels: its x, the top of the last line, and the line's text height.</summary>
@@ -253,9 +258,10 @@ public sealed class Label : Graphic
         int v = (int)alignment / 3, h = (int)alignment % 3;
         float y = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.H - total) / 2 : rect.Bottom - total;
         float scale = ctx.Scale;
-        foreach (var line in _lines)
+        for (int li = 0; li < _lines.Count; li++)
         {
-            float w = m.Measure(line, _usedSize);
+            var line = _lines[li];
+            float w = _lineWidths[li];
             float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.W - w) / 2 : rect.Right - w;
             var s = ctx.ToScreen(new UiRect(x, y + (lh - _usedSize) / 2, w, _usedSize));
             if (shadowText) Emit(ctx.List, line, s.X + 2 * scale, s.Y + 2 * scale, _usedSize * scale, new Color(0, 0, 0, (byte)(90 * col.Alpha)));
