@@ -98,12 +98,14 @@ public sealed unsafe class DesktopHost : IHost
         if (input.Pressed || input.Released || input.KeysPressed.Count > 0 || input.Typed.Length > 0 || Raylib.GetMouseDelta() != Vector2.Zero)
             _lastActivity = Raylib.GetTime();
 
-        if (input.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
-        if (input.KeysPressed.Contains(Key.F12))
-        {
-            var path = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            _pendingShot = path;
-        }
+    }
+
+    /// <summary>The window's own keys, read from the frame's input so scripted keys work too.</summary>
+    void WindowKeys()
+    {
+        if (Input.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.Input.GetKeyDown(Key.F12))
+            _pendingShot = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
     string? _pendingShot;
@@ -119,6 +121,7 @@ public sealed unsafe class DesktopHost : IHost
     public void Render(DrawList list)
     {
         _frame++;
+        WindowKeys();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool changed = list.Hash != _lastHash || w != _lastW || h != _lastH || _pendingShot != null || _frame < 3;
         if (!changed && IdleThrottle && Raylib.GetTime() - _lastActivity > 0.5)
