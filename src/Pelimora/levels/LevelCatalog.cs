@@ -13,6 +13,8 @@ public static class LevelCatalog
         levels.Register(Title, TitleLevel.Build);
         levels.Register(GalleryLevel.Name, GalleryLevel.Build);
         levels.Register("CharacterCreation", CharacterCreationLevel.Build);
+        levels.Register(DiscActivityLevel.Name, DiscActivityLevel.Build);
+        levels.Register(PickerPreviewLevel.Name, PickerPreviewLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }
@@ -22,5 +24,6 @@ public static class LevelCatalog
     [
         ("BoyRoom", "Home"),
         ("Brenvask", "Brenvask town"),
+        ("School", "School"),
     ];
 }
