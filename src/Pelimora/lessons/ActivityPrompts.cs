@@ -75,6 +75,8 @@ public sealed class ActPromptController : Behaviour
 
     void AdvanceProgress(DatabaseManager db)
     {
+        // a pupil who never opened a picker has no progress table: asking for its row must not stop the prompt
+        db.CreateActivityTBL();
         if (!db.checkExistID("ActivityTBL", 1)) return;
         actPDO = db.getQuarter("ActivityTBL");
         if (finalLesson)
