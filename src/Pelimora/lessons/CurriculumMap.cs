@@ -32,7 +32,7 @@ public sealed record CurriculumEntry
     public int Reward { get; init; }
     public string NextLevel { get; init; } = "";
     public int SpawnPoint { get; init; }
-    /// <summary>Why this entry may share its quarter and lesson with another of its kind.</summary>
+    /// <summary>Why this entry shares its quarter and lesson with another of its kind (all but one of them give one).</summary>
     public string Shared { get; init; } = "";
     public bool Built => Level.Length > 0;
 }
@@ -188,7 +188,8 @@ public sealed class CurriculumMap
     void CheckPlaces()
     {
         foreach (var g in _lessons.GroupBy(e => (e.Kind, e.Quarter, e.Lesson)).Where(g => g.Count() > 1))
-            if (g.Any(e => e.Shared.Trim().Length == 0))
+            // the entries that join a place say why; one of them may stand there without a word
+            if (g.Count(e => e.Shared.Trim().Length == 0) > 1)
                 Fail($"{g.Key.Kind} quarter {g.Key.Quarter} lesson {g.Key.Lesson}",
                     $"{string.Join(" and ", g.Select(e => e.Level))} share one place without a \"shared\" reason");
         foreach (var g in _lessons.GroupBy(e => e.Level).Where(g => g.Count() > 1))
