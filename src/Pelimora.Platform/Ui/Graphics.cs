@@ -135,6 +135,22 @@ public sealed class Label : Graphic
         _usedSize = size;
     }
 
+    /// <summary>Where a caret after the last character stands, in canvas pixels: its x, the top of the last line, and the line's text height.</summary>
+    public (float x, float y, float h) EndOfText(UiRect rect)
+    {
+        Layout(rect);
+        var m = Fonts.Get(bold);
+        float lh = TextLayout.LineHeight(_usedSize);
+        float total = _lines.Count * lh;
+        int v = (int)alignment / 3, h = (int)alignment % 3;
+        float top = v == 0 ? rect.Y : v == 1 ? rect.Y + (rect.H - total) / 2 : rect.Bottom - total;
+        var last = _lines.Count == 0 ? "" : _lines[^1];
+        float w = m.Measure(last, _usedSize);
+        float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.W - w) / 2 : rect.Right - w;
+        float y = top + Math.Max(0, _lines.Count - 1) * lh + (lh - _usedSize) / 2;
+        return (x + w, y, _usedSize);
+    }
+
     float Widest(FontMetrics m, float size)
     {
         float w = 0;

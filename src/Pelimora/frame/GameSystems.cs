@@ -38,6 +38,8 @@ public static class GameSystems
         var db = new SceneObject("DatabaseManager", root);
         db.Add<DatabaseManager>();
 
+        Dialogue.DialogueBox.Build(root);
+
         var pool = new SceneObject("PoolHolder", root);
         pool.Add<PoolHolder>();
         return root;

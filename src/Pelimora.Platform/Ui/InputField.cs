@@ -1,0 +1,228 @@
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Input;
+using Pelimora.Platform.Rendering;
+
+namespace Pelimora.Platform.Ui;
+
+/// <summary>
+/// A one-line text box the pupil types into: content type, character limit, a hint shown while empty,
+/// a blinking caret at the end of the text. Focus comes by click, Tab or <see cref="ActivateInputField"/>;
+/// Enter submits and ends the edit.
+/// </summary>
+public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public enum ContentType { Standard, IntegerNumber, DecimalNumber }
+
+    string _text = "";
+    bool _editing;
+    double _focusTime;
+
+    /// <summary>The label that shows the typed text (its text always equals <see cref="text"/>).</summary>
+    public Label? textComponent;
+    /// <summary>The hint shown while the field is empty.</summary>
+    public Label? placeholder;
+    public ContentType contentType = ContentType.Standard;
+    /// <summary>Most characters the field holds; 0 means no limit.</summary>
+    public int characterLimit;
+    public float caretBlinkRate = 0.85f;
+    public float caretWidth = 2f;
+    public Color caretColor = new(40, 40, 60);
+    /// <summary>Outline colour of the field's image while it has focus (none when null).</summary>
+    public Color? focusOutlineColor;
+    Color? _restOutline;
+
+    /// <summary>Every change of the text, typed or set from code, with the new text.</summary>
+    public Signal<string> onValueChanged { get; } = new();
+    /// <summary>Enter was pressed in the field.</summary>
+    public Signal<string> onSubmit { get; } = new();
+    /// <summary>The field lost focus after editing (Enter, Tab, a click elsewhere).</summary>
+    public Signal<string> onEndEdit { get; } = new();
+
+    public string text
+    {
+        get => _text;
+        set => SetText(value, notify: true);
+    }
+
+    /// <summary>Sets the text without calling the value-changed listeners.</summary>
+    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
+
+    /// <summary>The colour of the typed text (green or red feedback).</summary>
+    public Color textColor
+    {
+        get => textComponent?.color ?? Color.Black;
+        set { if (textComponent != null) textComponent.color = value; }
+    }
+
+    public bool isFocused => _editing;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (textComponent != null && textComponent.Object.GetComponent<InputCaret>() == null)
+            textComponent.Object.Add<InputCaret>(c => c.field = this);
+        Refresh();
+    }
+
+    void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (value == _text) { Refresh(); return; }
+        _text = value;
+        Refresh();
+        if (notify) onValueChanged.Invoke(_text);
+    }
+
+    void Refresh()
+    {
+        if (textComponent != null) textComponent.text = _text;
+        if (placeholder != null) placeholder.enabled = _text.Length == 0;
+    }
+
+    /// <summary>Gives the field the keyboard focus from code.</summary>
+    public void ActivateInputField()
+    {
+        if (!IsInteractable()) return;
+        var es = Engine.Current?.GetSystem<EventSystem>();
+        if (es == null) return;
+        if (es.Focused == this) { BeginEdit(); return; }
+        es.SetFocus(this);
+    }
+
+    public void DeactivateInputField()
+    {
+        var es = EventSystem.current;
+        if (es != null && es.Focused == this) es.SetFocus(null);
+        else EndEdit();
+    }
+
+    public override void OnFocus()
+    {
+        base.OnFocus();
+        BeginEdit();
+    }
+
+    public override void OnBlur()
+    {
+        base.OnBlur();
+        EndEdit();
+    }
+
+    void BeginEdit()
+    {
+        _editing = true;
+        _focusTime = Engine.Current?.RealTime ?? 0;
+        ApplyLook();
+    }
+
+    void EndEdit()
+    {
+        if (!_editing) return;
+        _editing = false;
+        ApplyLook();
+        onEndEdit.Invoke(_text);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_editing) DeactivateInputField();
+    }
+
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable() && !_editing) ActivateInputField(); }
+
+    public void OnSubmit() => Submit();
+
+    void Submit()
+    {
+        if (!IsInteractable()) return;
+        onSubmit.Invoke(_text);
+        DeactivateInputField();
+    }
+
+    public override void OnKeyDown(Key key)
+    {
+        if (!_editing || !IsInteractable()) return;
+        switch (key)
+        {
+            case Key.Backspace:
+            case Key.Delete:
+                if (_text.Length > 0) SetText(_text[..^1], notify: true);
+                _focusTime = Engine.Current?.RealTime ?? 0;
+                break;
+            case Key.Enter:
+                Submit();
+                break;
+            case Key.Escape:
+                DeactivateInputField();
+                break;
+        }
+    }
+
+    public override void OnTextInput(string typed)
+    {
+        if (!_editing || !IsInteractable()) return;
+        string value = _text;
+        foreach (var ch in typed)
+        {
+            if (characterLimit > 0 && value.Length >= characterLimit) break;
+            if (Accepts(value, ch)) value += ch;
+        }
+        _focusTime = Engine.Current?.RealTime ?? 0;
+        SetText(value, notify: true);
+    }
+
+    /// <summary>Whether <paramref name="ch"/> may follow <paramref name="current"/> for this field's content type.</summary>
+    public bool Accepts(string current, char ch)
+    {
+        if (char.IsControl(ch)) return false;
+        switch (contentType)
+        {
+            case ContentType.IntegerNumber:
+                return ch is >= '0' and <= '9' || ch == '-' && current.Length == 0;
+            case ContentType.DecimalNumber:
+                if (ch is >= '0' and <= '9') return true;
+                if (ch == '-') return current.Length == 0;
+                return ch == '.' && !current.Contains('.');
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Whether the caret is drawn at this moment (focused, in the "on" half of its blink).</summary>
+    internal bool CaretVisible
+    {
+        get
+        {
+            if (!_editing || !IsInteractable()) return false;
+            if (caretBlinkRate <= 0) return true;
+            double t = (Engine.Current?.RealTime ?? 0) - _focusTime;
+            return t % caretBlinkRate < caretBlinkRate / 2;
+        }
+    }
+
+    protected override void OnLookChanged()
+    {
+        if (focusOutlineColor is not { } fc || targetGraphic is not Image img) return;
+        _restOutline ??= img.outlineColor;
+        img.outlineColor = _editing ? fc : _restOutline.Value;
+    }
+}
+
+/// <summary>The input field's caret, drawn after the text label it sits on.</summary>
+public sealed class InputCaret : Graphic
+{
+    public InputField? field;
+
+    public InputCaret() { raycastTarget = false; }
+
+    public override void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha)
+    {
+        if (field == null || !field.CaretVisible || field.textComponent == null) return;
+        var (x, y, h) = field.textComponent.EndOfText(rect);
+        var s = ctx.ToScreen(new UiRect(x + 1, y - h * 0.05f, field.caretWidth, h * 1.1f));
+        var c = field.caretColor;
+        ctx.List.Rect(s.X, s.Y, Math.Max(1, s.W), s.H, alpha >= 1 ? c : c.WithAlpha(c.Alpha * alpha));
+    }
+}

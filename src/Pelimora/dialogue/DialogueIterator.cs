@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Globalization;
+using Pelimora.Frame;
+using Pelimora.Platform.Animation;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Storage;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Dialogue;
+
+/// <summary>
+/// The one dialogue box of the game: slides in, types each sentence letter by letter, waits for the
+/// continue button, slides out and then routes the finished dialogue (usually by announcing its tag).
+/// </summary>
+public sealed class DialogueIterator : Singleton<DialogueIterator>
+{
+    public const string SlideInClip = "DialogueSlideIn", SlideOutClip = "DialogueSlideOut";
+    /// <summary>The pause before the first letter of a sentence.</summary>
+    public const float LeadIn = 0.5f;
+
+    public Label? dialogHolder;
+    /// <summary>Seconds between two typed letters.</summary>
+    public float typingspeed = 0.04f;
+    /// <summary>The box's clip player; setting "DialogueIn" plays its slide-in or slide-out clip.</summary>
+    public ClipPlayer? dialogueAnim;
+    public Button? contBtn;
+    public Image? charImage;
+    public Label? charName;
+
+    Dialogue_SO? dialHolder;
+    public int sentenceCount { get; private set; }
+    bool _dialogueIn;
+    int _typing;
+
+    /// <summary>A finished dialogue's tag. Not skipped for destroyed listeners: unsubscribe when destroyed.</summary>
+    public static event Action<string> guiTypeRelease = delegate { };
+
+    /// <summary>The record being shown (or last shown).</summary>
+    public Dialogue_SO? Current => dialHolder;
+    /// <summary>The box's "DialogueIn" flag: true from opening to the last continue.</summary>
+    public bool DialogueIn => _dialogueIn;
+    public bool IsTyping => _typing > 0;
+
+    protected override void Start()
+    {
+        if (IsDuplicate) return;
+        DialogueEventHandler.OnDialogAnimComplete += OnPopDialogueIn;
+        if (contBtn != null) contBtn.interactable = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (IsDuplicate) return;
+        DialogueEventHandler.OnDialogAnimComplete -= OnPopDialogueIn;
+    }
+
+    /// <summary>Shows a dialogue from its first sentence.</summary>
+    public void popDialog(Dialogue_SO dial) => Open(dial, null);
+
+    /// <summary>Shows a dialogue whose first sentence is completed with one space and <paramref name="a"/> (a number, the pupil's name).</summary>
+    public void popDialog(Dialogue_SO dial, string a) => Open(dial, a);
+
+    void Open(Dialogue_SO? dial, string? added)
+    {
+        if (dial == null) { Debug.LogError("[Dialogue] no dialogue to show"); return; }
+        if (dial.sentenceDialogue.Count == 0) { Debug.LogError($"[Dialogue] '{dial.AssetName}' has no sentence and cannot be shown"); return; }
+        dialHolder = dial;
+        sentenceCount = 0;
+        if (charImage != null)
+        {
+            charImage.sprite = dial.characterAvatar;
+            charImage.enabled = charImage.sprite != null;
+        }
+        if (charName != null) charName.text = dial.characterName;
+        var first = dial.sentenceDialogue[0];
+        dial.singleSent = added == null ? first : first + " " + added;
+        SetDialogueIn(true);
+    }
+
+    /// <summary>The continue button: "next", then the next sentence or the end of the dialogue.</summary>
+    public void narrative()
+    {
+        if (contBtn != null) contBtn.interactable = false;
+        AudioController.Instance?.PlaySound("next");
+        Advance();
+    }
+
+    /// <summary>As <see cref="narrative()"/> but silent; the argument is not used.</summary>
+    public void narrative(string a)
+    {
+        if (contBtn != null) contBtn.interactable = false;
+        Advance();
+    }
+
+    void Advance()
+    {
+        if (dialHolder == null) return;
+        if (sentenceCount < dialHolder.sentenceDialogue.Count - 1)
+        {
+            sentenceCount++;
+            dialHolder.singleSent = dialHolder.sentenceDialogue[sentenceCount];
+            StartCoroutine(setQueue(dialHolder.singleSent));
+            if (dialogHolder != null) dialogHolder.text = "";
+        }
+        else
+        {
+            if (dialogHolder != null) dialogHolder.text = "";
+            SetDialogueIn(false);
+            GameManager.Instance?.UpdateState(GameState.RUNNING);
+        }
+    }
+
+    /// <summary>Types more text after what the label already holds, without moving to another sentence.</summary>
+    public void AddedString(string toDisplay) => StartCoroutine(setQueue(toDisplay));
+
+    void SetDialogueIn(bool value)
+    {
+        if (_dialogueIn == value) return;
+        _dialogueIn = value;
+        dialogueAnim?.Play(value ? SlideInClip : SlideOutClip);
+    }
+
+    /// <summary>The box has slid in (true) or out (false).</summary>
+    void OnPopDialogueIn(bool x)
+    {
+        if (dialHolder == null) return;
+        if (x)
+        {
+            GameManager.Instance?.UpdateState(GameState.TALKING);
+            StartCoroutine(setQueue(dialHolder.singleSent));
+        }
+        else checkNPC(dialHolder);
+    }
+
+    IEnumerator setQueue(string characterDialogue)
+    {
+        _typing++;
+        yield return new WaitForSeconds(LeadIn);
+        yield return StartCoroutine(letterTyper(characterDialogue));
+    }
+
+    IEnumerator letterTyper(string sentence)
+    {
+        // whole text elements, so a letter with an accent or an emoji never shows half-made
+        var letters = StringInfo.GetTextElementEnumerator(sentence);
+        while (letters.MoveNext())
+        {
+            AudioController.Instance?.PlaySound("typing");
+            if (contBtn != null) contBtn.interactable = false;
+            if (dialogHolder != null) dialogHolder.text += letters.GetTextElement();
+            yield return new WaitForSeconds(typingspeed);
+        }
+        // another typing (text added meanwhile) keeps the button off until it too is done
+        if (--_typing == 0 && contBtn != null) contBtn.interactable = true;
+    }
+
+    /// <summary>What a finished dialogue leads to, by its designation.</summary>
+    void checkNPC(Dialogue_SO dial)
+    {
+        switch (dial.designation)
+        {
+            case NPC_DESIGNATION.DEFAULT:
+            case NPC_DESIGNATION.TEACHER:
+                Announce(dial.triggerType);
+                break;
+            case NPC_DESIGNATION.STORE_KEEPER: Announce("STORE_KEEPER"); break;
+            case NPC_DESIGNATION.BANKER: Announce("BANKER"); break;
+            case NPC_DESIGNATION.COMPUTER:
+            case NPC_DESIGNATION.FAMICOMP:
+                break;
+            case NPC_DESIGNATION.INTRO: Announce("characterCreation"); break;
+            case NPC_DESIGNATION.EARNINGS: Announce("EARNINGS"); break;
+            case NPC_DESIGNATION.DEDUCTIONS: Announce("DEDUCTIONS"); break;
+            case NPC_DESIGNATION.TOTAL: Announce("TOTAL"); break;
+            case NPC_DESIGNATION.SAVINGS: Announce("SAVINGS"); break;
+            case NPC_DESIGNATION.SUMMARY: Announce("SUMMARY"); break;
+            case NPC_DESIGNATION.ACTIVITY:
+                if (dial._npcType == NPC_TYPE.ACTIVITY) FadeController.Instance?.fadeIn(dial.nextScene);
+                break;
+            case NPC_DESIGNATION.TUTORIAL:
+                if (dial._npcType == NPC_TYPE.INTERACTIVE) MoveToTown(dial.nextScene);
+                break;
+        }
+    }
+
+    /// <summary>The end of the first run: the pupil arrives at spawn point 1 and is never sent through creation again.</summary>
+    static void MoveToTown(string nextScene)
+    {
+        StaticHolders.spawnPoint = 1;
+        if (!SettingsStore.HasKey("FIRSTLOGGED"))
+        {
+            SettingsStore.SetInt("FIRSTLOGGED", 1);
+            SettingsStore.Save();
+        }
+        FadeController.Instance?.fadeIn(nextScene);
+    }
+
+    static void Announce(string tag) => ClassEvents.Raise(guiTypeRelease, tag);
+}
