@@ -158,6 +158,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         var worldPos = Transform.Position;
         var worldRot = Transform.Rotation;
+        if (Rect != null) Rect.LayoutOverride = null; // the old parent's layout no longer places it
         bool wasActive = ActiveInHierarchy;
         if (_parent != null) _parent._children.Remove(this);
         else Level?.Roots.Remove(this);

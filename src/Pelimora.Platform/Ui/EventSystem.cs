@@ -14,6 +14,8 @@ public sealed class PointerEventData
 {
     public Vector2 position;
     public Vector2 delta;
+    /// <summary>Mouse wheel this frame: positive scrolls the view up (towards the start of a list).</summary>
+    public float scrollDelta;
     public Vector2 pressPosition;
     public int button;
     public SceneObject? pointerPress;
@@ -37,6 +39,7 @@ public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventDa
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
 public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData e); }
 public interface ISubmitHandler : IEventSystemHandler { void OnSubmit(); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
 
 /// <summary>A control that takes keyboard focus (buttons, input fields).</summary>
 public interface IFocusable
@@ -115,6 +118,8 @@ public sealed class EventSystem : IEngineSystem
             if (_data.dragging && _data.delta != Vector2.Zero) Execute<IDragHandler>(_data.pointerDrag, h => h.OnDrag(_data));
         }
         if (Input.Input.GetMouseButtonUp(0)) Release(top);
+        _data.scrollDelta = Input.Input.mouseScrollDelta;
+        if (_data.scrollDelta != 0 && HandlerOf<IScrollHandler>(top) is { } scrolled) Execute<IScrollHandler>(scrolled, h => h.OnScroll(_data));
 
         Keyboard();
     }

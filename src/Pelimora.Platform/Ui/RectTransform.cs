@@ -65,9 +65,44 @@ public sealed class RectTransform
         get { var r = Compute(ParentRect()); return new Vector2(r.W, r.H); }
     }
 
+    /// <summary>The size from the object's own anchors and size, whatever a layout group gives it.</summary>
+    public Vector2 NaturalSize
+    {
+        get { var r = ComputeNatural(ParentRect()); return new Vector2(r.W, r.H); }
+    }
+
+    /// <summary>True while a layout group places this object.</summary>
+    public bool IsDrivenByLayout => LayoutOverride.HasValue;
+
+    /// <summary>
+    /// The pivot point on the screen, in design pixels. Setting it moves the object there (a dragged card
+    /// follows the pointer); an object placed by a layout group is moved again by its group.
+    /// </summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            var r = ScreenRect();
+            return new Vector2(r.X + r.W * pivot.X, r.Y + r.H * pivot.Y);
+        }
+        set
+        {
+            var canvas = Canvas.Of(Object);
+            var now = ScreenPosition;
+            float scale = canvas?.ScreenScale ?? 1f;
+            if (scale <= 0) scale = 1;
+            anchoredPosition += (value - now) / scale;
+        }
+    }
+
     public UiRect Compute(UiRect parent)
     {
         if (LayoutOverride is { } lo) return new UiRect(parent.X + lo.X, parent.Y + lo.Y, lo.W, lo.H);
+        return ComputeNatural(parent);
+    }
+
+    UiRect ComputeNatural(UiRect parent)
+    {
         float ax0 = parent.X + parent.W * anchorMin.X, ay0 = parent.Y + parent.H * anchorMin.Y;
         float ax1 = parent.X + parent.W * anchorMax.X, ay1 = parent.Y + parent.H * anchorMax.Y;
         float w = ax1 - ax0 + sizeDelta.X, h = ay1 - ay0 + sizeDelta.Y;

@@ -42,6 +42,7 @@ public sealed class HeadlessHost : IHost
     public void PressKey(Key k) => _next.KeysPressed.Add(k);
     public void HoldKey(Key k, bool held) { if (held) _next.KeysHeld.Add(k); else _next.KeysHeld.Remove(k); }
     public void Type(string text) => _next.Typed.Append(text);
+    public void Scroll(float wheel) => _next.Wheel += wheel;
     public void SetAcceleration(Vector3 a) => _next.Acceleration = a;
 
     public void Render(DrawList list) { LastFrame = list; FramesRendered++; }
