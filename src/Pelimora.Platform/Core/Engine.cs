@@ -358,6 +358,7 @@ public sealed class Engine
             steps++;
             RunPhase(Phase.Fixed);
             foreach (var s in _systemArray) Guard(s, static (x) => x.PhysicsStep(FixedStep));
+            Input.Input.StepDone();
         }
         if (steps == MaxPhysicsStepsPerFrame) _fixedAccumulator = 0; // a long stall is dropped rather than replayed
 

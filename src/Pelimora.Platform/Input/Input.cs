@@ -67,7 +67,8 @@ public static class Input
     public static bool GetKey(Key k) => _keys.Contains(k);
     public static bool GetKeyDown(Key k) => _keysDown.Contains(k);
     public static string inputString => _typed;
-    public static Vector3 acceleration => AccelerationOverride ?? _accel;
+    /// <summary>The tilt reading in g; on a desktop the arrow keys or WASD tilt the "device" while held.</summary>
+    public static Vector3 acceleration => AccelerationOverride ?? (KeyTilt(out var k) ? k : _accel);
     public static float mouseScrollDelta => _wheel;
 
     /// <summary>Takes this frame's reading from the host.</summary>
@@ -93,10 +94,68 @@ public static class Input
             _touchCount = 1;
         }
         else _touchCount = 0;
+        LatchForSteps(touching);
+    }
+
+    static bool KeyTilt(out Vector3 tilt)
+    {
+        float x = (_keys.Contains(Key.Right) || _keys.Contains(Key.D) ? 1 : 0) - (_keys.Contains(Key.Left) || _keys.Contains(Key.A) ? 1 : 0);
+        float y = (_keys.Contains(Key.Up) || _keys.Contains(Key.W) ? 1 : 0) - (_keys.Contains(Key.Down) || _keys.Contains(Key.S) ? 1 : 0);
+        bool any = _keys.Contains(Key.Right) || _keys.Contains(Key.D) || _keys.Contains(Key.Left) || _keys.Contains(Key.A)
+            || _keys.Contains(Key.Up) || _keys.Contains(Key.W) || _keys.Contains(Key.Down) || _keys.Contains(Key.S);
+        tilt = new Vector3(x, y, 0);
+        return any;
+    }
+
+    // ----- the pointer as the physics step sees it -----
+    // Frames and physics steps do not line up: at 60 frames a second every sixth frame runs no step, and on
+    // faster screens most frames run none. A tap pressed and released between two steps would never be seen
+    // by code that reads the pointer in the physics step, so presses and releases wait for the next step.
+    static bool _latchDown, _latchUp, _latchHeld;
+    static Vector2 _latchPos, _stepLastPos;
+    static int _stepsSinceFrame = 1;
+
+    static void LatchForSteps(bool touching)
+    {
+        if (_stepsSinceFrame > 0) { _latchDown = false; _latchUp = false; _latchHeld = false; }
+        _latchDown |= _down;
+        _latchUp |= _up;
+        _latchHeld |= _held || _down;
+        if (touching) _latchPos = _pointer;
+        _stepsSinceFrame = 0;
+    }
+
+    /// <summary>The engine calls this after every physics step.</summary>
+    public static void StepDone()
+    {
+        _stepsSinceFrame++;
+        _stepLastPos = stepTouchPosition;
+        _latchDown = false;
+        _latchUp = false;
+        _latchHeld = _held;
+    }
+
+    /// <summary>Held now, or pressed at some moment since the previous physics step.</summary>
+    public static bool stepPointerHeld => _held || _latchHeld;
+    /// <summary>Whether the physics step has a first touch to read (held, or pressed or lifted since the previous step).</summary>
+    public static int stepTouchCount => _held || _latchHeld || _latchUp ? 1 : 0;
+    static Vector2 stepTouchPosition => _held || _down || _up ? _pointer : _latchPos;
+
+    /// <summary>The first touch with its phase measured from the previous physics step.</summary>
+    public static Touch GetStepTouch()
+    {
+        var pos = stepTouchPosition;
+        var phase = _latchDown ? TouchPhase.Began
+            : !_held ? TouchPhase.Ended
+            : pos != _stepLastPos ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch { fingerId = 0, position = pos, deltaPosition = pos - _stepLastPos, phase = phase };
     }
 
     public static void Reset()
     {
+        _latchDown = _latchUp = _latchHeld = false;
+        _latchPos = _stepLastPos = Vector2.Zero;
+        _stepsSinceFrame = 1;
         _pointer = _lastPointer = Vector2.Zero;
         _held = _down = _up = false;
         _keys.Clear();
