@@ -92,6 +92,44 @@ public sealed class AnimationClip
         }
     }
 
+    /// <summary>Mixes two clips: tracks both have are blended by weight <paramref name="w"/> of the second; the rest apply as they are.</summary>
+    public static void SampleBlend(SceneObject root, AnimationClip a, float ta, AnimationClip b, float tb, float w)
+    {
+        if (a == b || w <= 0) { a.Sample(root, ta); return; }
+        if (w >= 1) { b.Sample(root, tb); return; }
+        foreach (var tr in a.Tracks)
+        {
+            var target = tr.Path.Length == 0 ? root : root.FindChild(tr.Path);
+            if (target == null) continue;
+            float v = tr.Evaluate(ta);
+            var other = b.Matching(tr);
+            if (other != null) v += (other.Evaluate(tb) - v) * w;
+            Apply(target, tr, v);
+        }
+        foreach (var tr in b.Tracks)
+        {
+            if (a.Matching(tr) != null) continue;
+            var target = tr.Path.Length == 0 ? root : root.FindChild(tr.Path);
+            if (target != null) Apply(target, tr, tr.Evaluate(tb));
+        }
+        var heavier = w > 0.5f ? b : a;
+        if (heavier.Frames is { Length: > 0 })
+        {
+            // only the sprite frames of the heavier clip
+            float t = heavier == b ? tb : ta;
+            int i = heavier.Length <= 0 ? 0 : Math.Min(heavier.Frames.Length - 1, (int)(t / heavier.Length * heavier.Frames.Length));
+            if (root.GetComponent<SpriteRenderer>() is { } sr) sr.sprite = heavier.Frames[i];
+            else if (root.GetComponent<Image>() is { } img) img.sprite = heavier.Frames[i];
+        }
+    }
+
+    AnimTrack? Matching(AnimTrack t)
+    {
+        foreach (var x in Tracks)
+            if (x.Property == t.Property && x.Path == t.Path && (t.Property != AnimProperty.Custom || x.Setter == t.Setter)) return x;
+        return null;
+    }
+
     static void Apply(SceneObject o, AnimTrack tr, float v)
     {
         var tf = o.Transform;
