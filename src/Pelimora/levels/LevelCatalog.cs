@@ -11,7 +11,7 @@ public static class LevelCatalog
     public static void RegisterAll(LevelSystem levels)
     {
         levels.Register(Title, TitleLevel.Build);
-        levels.Register("CharacterCreation", CharacterCreationLevel.Build);
+        levels.Register(WalkTestLevel.Name, WalkTestLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }
@@ -19,6 +19,7 @@ public static class LevelCatalog
     /// <summary>Places that exist as simple rooms until their own builders arrive.</summary>
     static readonly (string name, string caption)[] Placeholders =
     [
+        ("CharacterCreation", "Make your character"),
         ("BoyRoom", "Home"),
         ("Brenvask", "Brenvask town"),
     ];
