@@ -11,7 +11,14 @@ public static class LevelCatalog
     public static void RegisterAll(LevelSystem levels)
     {
         levels.Register(Title, TitleLevel.Build);
+        levels.Register("CharacterCreation", CharacterCreationLevel.Build);
         levels.Register(WalkTestLevel.Name, WalkTestLevel.Build);
+        levels.Register(BrenvaskLevel.Name, BrenvaskLevel.Build);
+        levels.Register(BoyRoomLevel.Name, BoyRoomLevel.Build);
+        levels.Register(SchoolLevel.Name, SchoolLevel.Build);
+        levels.Register(BankLevel.Name, BankLevel.Build);
+        levels.Register(MallLevel.Name, MallLevel.Build);
+        levels.Register(LibraryLevel.Name, LibraryLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }
@@ -20,7 +27,5 @@ public static class LevelCatalog
     static readonly (string name, string caption)[] Placeholders =
     [
         ("CharacterCreation", "Make your character"),
-        ("BoyRoom", "Home"),
-        ("Brenvask", "Brenvask town"),
     ];
 }

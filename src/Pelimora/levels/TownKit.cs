@@ -177,6 +177,18 @@ public static class TownKit
         return o.Add<NPCInteraction>(n => { n._dialogue = dialogue; n.NPC_CLASS = npcClass; n.LessonSelect = lessonSelect; });
     }
 
+    /// <summary>Something that talks without being a person (a desk, a notice board): a picture with a talk bubble.</summary>
+    public static NPCInteraction TalkPoint(SceneObject parent, string name, PixelTexture tex, Vector2 feet, Dialogue_SO? dialogue, string npcClass, Vector2 blockSize)
+    {
+        var o = Prop(parent, name, tex, feet);
+        o.Tag = PlayerInteraction.NpcTag;
+        o.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = blockSize + new Vector2(1.2f, 1.2f); b.offset = new Vector2(0, blockSize.Y / 2); });
+        var body = new SceneObject(name + "Body", o) { Tag = Structures };
+        body.Add<BoxCollider2D>(b => { b.size = blockSize; b.offset = new Vector2(0, blockSize.Y / 2); });
+        Bubble(o, name + "Bubble", BubbleIcon.Talk, new Vector2(0, tex.Height / Ppu + 0.45f));
+        return o.Add<NPCInteraction>(n => { n._dialogue = dialogue; n.NPC_CLASS = npcClass; });
+    }
+
     /// <summary>A tutorial arrow bobbing over a glowing spot; touching the spot makes it speak once.</summary>
     public static TutorialItem Arrow(SceneObject parent, string name, Vector2 at, Dialogue_SO? talk)
     {
@@ -284,4 +296,30 @@ public sealed class PlayOnStart : Behaviour
 {
     public string clip = "";
     protected override void Start() => GetComponent<ClipPlayer>()?.Play(clip);
+}
+
+/// <summary>The camera of a walkable place: the main camera driven by a follow rig that finds the pupil by tag.</summary>
+public static class WalkCamera
+{
+    public const float Size = 4f;
+
+    public static Camera Build(Color background, Vector2 boundsMin, Vector2 boundsMax, float size = Size)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.Add<Camera>(c => { c.orthographicSize = size; c.backgroundColor = background; });
+        var follow = new SceneObject("FollowCam");
+        follow.Add<FollowRig>(r =>
+        {
+            r.outputCamera = camera;
+            r.orthographicSize = size;
+            r.damping = 0.3f;
+            r.offset = new Vector2(0, 0.6f);
+            r.useBounds = true;
+            r.boundsMin = boundsMin;
+            r.boundsMax = boundsMax;
+        });
+        follow.Add<CamInitiator>();
+        follow.Add<PixelCineHelper>(p => p.mainCamera = camera);
+        return camera;
+    }
 }
