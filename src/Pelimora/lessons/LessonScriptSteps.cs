@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Pelimora.Frame;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Ui;
 
@@ -9,7 +8,6 @@ namespace Pelimora.Lessons;
 /// <summary>
 /// Scripted-play steps for the lessons. "build-disc-number" reads the number the disc activity asks for and
 /// drags each place's disc onto its zone once per unit of its digit, through the real pointer.
-/// "fade-to LEVEL" is a managed level change, for places a script cannot walk to yet.
 /// </summary>
 public static class LessonScriptSteps
 {
@@ -24,8 +22,6 @@ public static class LessonScriptSteps
     {
         ScriptRunner.Extensions["build-disc-number"] = (a, rest) =>
             a.Length == 0 ? new BuildDiscNumber() : throw new ScriptSyntaxException("'build-disc-number' takes no arguments");
-        ScriptRunner.Extensions["fade-to"] = (a, rest) =>
-            a.Length == 1 ? new FadeTo(a[0]) : throw new ScriptSyntaxException("'fade-to' needs the level's name");
     }
 
     /// <summary>The drags that build <paramref name="number"/> (four digits), largest place first.</summary>
@@ -59,21 +55,6 @@ public static class LessonScriptSteps
                 if (!_current.Tick(r)) return false;
                 _current = null;
             }
-        }
-    }
-
-    sealed class FadeTo(string level) : ScriptStep
-    {
-        bool _asked;
-
-        public override bool Tick(ScriptRunner r)
-        {
-            if (_asked) return true;
-            if (!r.Engine.Levels.IsRegistered(level)) throw Fail($"fade-to: there is no level named '{level}'");
-            var fade = FadeController.Instance ?? throw Fail("fade-to: there is no fade");
-            fade.fadeIn(level);
-            _asked = true;
-            return false;
         }
     }
 }

@@ -65,7 +65,7 @@ public static class LessonPicker
         sub.Object.Rect().Stretch(400, 0, 110, 0);
 
         var controller = panel.Add<LessonSelectionController>(c => c.actType = kind);
-        var close = new SceneObject("CloseButton", header);
+        var close = new SceneObject(PanelName(kind) + "Close", header);
         close.Rect().Place(new Vector2(1, 0.5f), new Vector2(66, 66), new Vector2(-14, 0));
         var closeFace = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = closeFace; b.highlightedColor = Color.White; }).onClick.AddListener(() => controller.closePanel(root));

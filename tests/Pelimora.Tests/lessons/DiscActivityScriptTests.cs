@@ -33,7 +33,7 @@ public class DiscActivityScriptTests
                 Assert.Equal((1, 2), Progress(g));
 
                 // the same pupil plays it again the same day: picker, activity, prompt
-                g.Run("fade-to PickerPreview", "wait-until-level PickerPreview", "click OpenLessonPicker", "click Lesson_PlaceValueDiscs",
+                g.Run("walk-to Aino", "click AinoBubble", "wait-until-text Hello again!", "finish-dialogue", "click Lesson_PlaceValueDiscs",
                       "wait-until-level PlaceValueDiscs", "finish-dialogue", "wait 0.5", "build-disc-number", "click SubmitButton",
                       "wait-until-text Wonderful!", "finish-dialogue", "click ProceedButton", "wait-until-level School");
                 Assert.Single(Rows(g, "select * from AppRewardTBL"));

@@ -145,11 +145,21 @@ public class LessonSelectionTests
         Assert.False(shortcut.ActiveInHierarchy);
     }
 
+    /// <summary>Teacher Aino's dialogue ends; her picker opens (the route a chat in the school takes).</summary>
+    static void AinoSpeaks(TestGame g)
+    {
+        Dialogue.DialogueTestKit.Box.popDialog(Pelimora.Dialogue.DialogueLibrary.Shared.Require("lesson-teacher")!);
+        Dialogue.DialogueTestKit.Finish(g);
+        g.Run("wait-until-text Maths lessons");
+    }
+
     [Fact]
     public void The_lesson_teachers_picker_opens_only_the_first_lesson_for_a_new_pupil_and_later_lessons_say_coming_soon()
     {
-        using var g = Start(PickerPreviewLevel.Name);
-        g.Run("click OpenLessonPicker", "wait-until-text Maths lessons");
+        using var g = Start(SchoolLevel.Name);
+        Assert.False(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
+        AinoSpeaks(g);
+        Assert.False(g.Find(LessonPicker.PanelName(ActivityType.GB)).ActiveInHierarchy, "only the teacher who spoke opens her picker");
         bool Pressable(string name) => g.Find(name).GetComponent<Button>()!.IsInteractable();
 
         Assert.True(Pressable("Lesson_" + DiscActivityLevel.Name));
@@ -161,9 +171,10 @@ public class LessonSelectionTests
 
         // a pupil who passed lesson 1 finds lesson 2 open, but not built yet: it says so and leads back
         SetProgress(1, 2);
-        g.GoTo(PickerPreviewLevel.Name);
-        g.Run("click OpenLessonPicker", "click Lesson_APP_1_2", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
-        Assert.Equal(PickerPreviewLevel.Name, g.Level);
+        g.GoTo(SchoolLevel.Name);
+        AinoSpeaks(g);
+        g.Run("click Lesson_APP_1_2", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
+        Assert.Equal(SchoolLevel.Name, g.Level);
         Assert.True(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
 
         g.Run("click Lesson_" + DiscActivityLevel.Name, "wait-until-level " + DiscActivityLevel.Name);
