@@ -106,7 +106,7 @@ public sealed class ActivityFrame
         sub.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(500, 36), new Vector2(0, 138));
 
         var row = UiKit.Panel("CoinsWon", card, Color.White, radius: 40, shadow: 3);
-        row.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 184));
+        row.Rect().Place(new Vector2(0.5f, 0), new Vector2(250, 96), new Vector2(0, 184));
         row.GetComponent<Image>()!.outline = 3;
         row.GetComponent<Image>()!.outlineColor = Theme.CoinEdge.WithAlpha(0.5f);
         var coin = UiKit.Node("CoinPicture", row);
