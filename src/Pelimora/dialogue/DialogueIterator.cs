@@ -45,6 +45,7 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
     {
         if (IsDuplicate) return;
         DialogueEventHandler.OnDialogAnimComplete += OnPopDialogueIn;
+        Town.NPCInteraction.OnChatEvent += popDialog;
         if (contBtn != null) contBtn.interactable = false;
     }
 
@@ -53,6 +54,7 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
         base.OnDestroy();
         if (IsDuplicate) return;
         DialogueEventHandler.OnDialogAnimComplete -= OnPopDialogueIn;
+        Town.NPCInteraction.OnChatEvent -= popDialog;
     }
 
     /// <summary>Shows a dialogue from its first sentence.</summary>

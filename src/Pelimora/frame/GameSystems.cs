@@ -41,7 +41,7 @@ public static class GameSystems
         Dialogue.DialogueBox.Build(root);
 
         var pool = new SceneObject("PoolHolder", root);
-        pool.Add<PoolHolder>();
+        pool.Add<PoolHolder>(p => { p.maleCharacters = CharacterTemplates.Boys; p.femaleCharacters = CharacterTemplates.Girls; });
         return root;
 
         static void SetIris(SceneObject o, float v) { if (o.GetComponent<IrisWipe>() is { } w) w.progress = v; }

@@ -11,17 +11,15 @@ public static class LevelCatalog
     public static void RegisterAll(LevelSystem levels)
     {
         levels.Register(Title, TitleLevel.Build);
-        levels.Register("CharacterCreation", CharacterCreationLevel.Build);
         levels.Register(GalleryLevel.Name, GalleryLevel.Build);
+        levels.Register("CharacterCreation", CharacterCreationLevel.Build);
         levels.Register(WalkTestLevel.Name, WalkTestLevel.Build);
-        foreach (var (name, caption) in Placeholders)
-            if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
+        levels.Register(BrenvaskLevel.Name, BrenvaskLevel.Build);
+        levels.Register(BoyRoomLevel.Name, BoyRoomLevel.Build);
+        levels.Register(SchoolLevel.Name, SchoolLevel.Build);
+        levels.Register(BankLevel.Name, BankLevel.Build);
+        levels.Register(MallLevel.Name, MallLevel.Build);
+        levels.Register(LibraryLevel.Name, LibraryLevel.Build);
+        levels.Register(DiscActivityLevel.Name, DiscActivityLevel.Build);
     }
-
-    /// <summary>Places that exist as simple rooms until their own builders arrive.</summary>
-    static readonly (string name, string caption)[] Placeholders =
-    [
-        ("BoyRoom", "Home"),
-        ("Brenvask", "Brenvask town"),
-    ];
 }

@@ -63,20 +63,3 @@ public static class QuitPanel
         return blocker;
     }
 }
-
-/// <summary>A simple room that says where the pupil is and leads back to the start.</summary>
-public static class PlaceholderLevel
-{
-    public static void Build(Level level, string caption)
-    {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Theme.Grass; });
-        var canvas = UiKit.Canvas("Canvas");
-        var panel = UiKit.Panel("Card", canvas, Theme.Panel, 32, 8);
-        panel.Rect().Centered(640, 320);
-        UiKit.Label("Caption", panel, caption, 48, Theme.Ink, bold: true).Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(600, 120), new Vector2(0, 30));
-        var transfer = canvas.Add<SceneTransfer>();
-        var back = UiKit.Button("BackButton", panel, "Back to start", () => transfer.moveTo(LevelCatalog.Title), ButtonStyle.Primary);
-        back.Rect().Place(new Vector2(0.5f, 1), new Vector2(320, 84), new Vector2(0, -40));
-    }
-}

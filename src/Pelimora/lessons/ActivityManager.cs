@@ -1,0 +1,68 @@
+using System.Globalization;
+using Pelimora.Dialogue;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Lessons;
+
+/// <summary>
+/// The place-value disc activity: the pupil builds a four-digit number by dropping thousands, hundreds, tens
+/// and ones discs on their zones; each zone shows its running sum, and the submit button checks the total.
+/// </summary>
+public sealed class ActivityManager : ActivityScript
+{
+    /// <summary>The zones; each child shows its running sum in a label (first label found in it).</summary>
+    public SceneObject? PanelHolder;
+    public Label? QuestionDisplay;
+    /// <summary>0: the introduction, 1: the finale.</summary>
+    public List<Dialogue_SO?> dial = new();
+    public int answer;
+    public int question;
+    public int sumValue;
+
+    protected override void Begin()
+    {
+        Listen(() => DropZone.OnAnyDrop += addScore, () => DropZone.OnAnyDrop -= addScore);
+        answer = GameRandom.Range(1000, 9999);
+        question = answer;
+        if (QuestionDisplay != null) QuestionDisplay.text = question.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Ready() => Open(dial.ElementAtOrDefault(0));
+
+    public void addScore(DropZone zone, DragItems? item)
+    {
+        if (item == null || item.ActivityNumber != 1 || zone.dZone == null || item.ItemName != zone.dZone.zoneName) return;
+        var label = ZoneLabel(zone.Object);
+        if (label == null) return;
+        int sum = Parse(label.text) + item.Points;
+        label.text = sum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Submit()
+    {
+        if (PanelHolder == null) return;
+        foreach (var zone in PanelHolder.Children)
+        {
+            var label = ZoneLabel(zone);
+            if (label == null || label.text.Length == 0) continue;
+            sumValue += Parse(label.text);
+        }
+        if (sumValue == answer)
+        {
+            Right();
+            Open(dial.ElementAtOrDefault(1));
+            return;
+        }
+        Wrong();
+        foreach (var zone in PanelHolder.Children)
+            if (ZoneLabel(zone) is { } l) l.text = "0";
+        sumValue = 0;
+    }
+
+    /// <summary>The label that shows a zone's sum: the zone's own, or the first below it.</summary>
+    public static Label? ZoneLabel(SceneObject zone) => zone.GetComponentInChildren<Label>(includeInactive: true);
+
+    // the labels only ever hold digits this activity wrote
+    static int Parse(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+}

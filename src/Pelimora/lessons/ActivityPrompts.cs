@@ -1,0 +1,209 @@
+using System.Globalization;
+using Pelimora.Frame;
+using Pelimora.Persistence;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Lessons;
+
+/// <summary>
+/// The end of every activity: the panel that states the coins won. Its button records the reward for the
+/// game day (once per day, quarter and lesson), advances the lesson progress and leaves the level.
+/// </summary>
+public sealed class ActPromptController : Behaviour
+{
+    public int Quarter;
+    public int Lesson;
+    public string activityType = "";
+    public int coinReward;
+    public string sceneToLoad = "";
+    public int spawnPoint;
+    public bool finalLesson;
+    public Label? coinDisplay;
+    public AppPDO? appPDO;
+    public ActivityPDO? actPDO;
+    public int day;
+
+    /// <summary>The designer values of a level's place in the curriculum map.</summary>
+    public void Configure(CurriculumEntry e)
+    {
+        Quarter = e.Quarter;
+        Lesson = e.Lesson;
+        activityType = e.Kind;
+        coinReward = e.Reward;
+        sceneToLoad = e.NextLevel;
+        spawnPoint = e.SpawnPoint;
+        finalLesson = e.Final;
+    }
+
+    // the panel is inactive until the activity is won, so this runs when it is first shown
+    protected override void Start()
+    {
+        if (coinDisplay != null) coinDisplay.text = coinReward.ToString(CultureInfo.InvariantCulture);
+        day = DatabaseManager.Instance?.getCurrentDay() ?? 0;
+    }
+
+    public void proceed()
+    {
+        AudioController.Instance?.PlaySound("launch");
+        var db = DatabaseManager.Instance;
+        if (db != null)
+        {
+            switch (activityType)
+            {
+                case "APP":
+                    db.CreateSchemaAppReward();
+                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                    if (!db.checkExistAppRew("AppRewardTBL", day, Quarter, Lesson)) db.InsertAppRewardTBL(appPDO);
+                    AdvanceProgress(db);
+                    break;
+                case "GB":
+                    db.CreateSchemaGBReward();
+                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                    if (!db.checkExistAppRew("GBRewardTBL", day, Quarter, Lesson)) db.InsertGBRewardTBL(appPDO);
+                    break;
+                case "RA":
+                    db.CreateSchemaRAReward();
+                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                    if (!db.checkExistAppRew("RARewardTBL", day, Quarter, Lesson)) db.InsertRARewardTBL(appPDO);
+                    break;
+            }
+        }
+        StaticHolders.spawnPoint = spawnPoint;
+        FadeController.Instance?.fadeIn(sceneToLoad);
+    }
+
+    void AdvanceProgress(DatabaseManager db)
+    {
+        // a pupil who never opened a picker has no progress table: asking for its row must not stop the prompt
+        db.CreateActivityTBL();
+        if (!db.checkExistID("ActivityTBL", 1)) return;
+        actPDO = db.getQuarter("ActivityTBL");
+        if (finalLesson)
+        {
+            if (Quarter >= actPDO.Quart)
+            {
+                Lesson = 1;
+                db.UpdateActivityTBL(Quarter + 1, 1);
+            }
+        }
+        else if (actPDO.Quart == Quarter && Lesson >= actPDO.Lesson)
+            db.UpdateActivityTBL(Quarter, Lesson + 1);
+    }
+}
+
+/// <summary>A prompt that restarts the activity or leaves it without a reward.</summary>
+public class ResetActivity : Behaviour
+{
+    public string activityType = "";
+    public string sceneToLoad = "";
+    public string sceneToReset = "";
+    public bool isTimed;
+
+    public void toReset()
+    {
+        Resume();
+        Object.SetActive(false);
+        FadeController.Instance?.fadeIn(sceneToReset);
+    }
+
+    public void proceed()
+    {
+        Resume();
+        int spawn;
+        switch (activityType)
+        {
+            case "APP": spawn = 1; break;
+            case "GB": spawn = 2; break;
+            case "RA": spawn = 1; break;
+            default: return;
+        }
+        AudioController.Instance?.PlaySound("next");
+        StaticHolders.spawnPoint = spawn;
+        FadeController.Instance?.fadeIn(sceneToLoad);
+    }
+
+    protected void Resume()
+    {
+        if (!isTimed) return;
+        Time.timeScale = 1f;
+        AudioController.Instance?.PlaySound("next");
+    }
+}
+
+/// <summary>The exit prompt opened by the close button: leave, restart, or go back to the activity.</summary>
+public sealed class ExitActivity : ResetActivity
+{
+    public SceneObject? Prompt;
+
+    /// <summary>Raised with false when the exit prompt closes without leaving. Listeners must unsubscribe when destroyed.</summary>
+    public static event Action<bool> exitPromptClose = delegate { };
+
+    protected override void Start() => Prompt = Object;
+
+    public void hidePrompt()
+    {
+        Resume();
+        (Prompt ?? Object).SetActive(false);
+        Dialogue.ClassEvents.Raise(exitPromptClose, false);
+    }
+}
+
+/// <summary>The close button of an activity: opens the exit prompt, pausing the game's time when the activity is timed.</summary>
+public sealed class CloseBtnScript : Behaviour
+{
+    public SceneObject? ToPop;
+    public Button? myselfButton;
+    public bool isTimed;
+
+    /// <summary>Raised with true when the exit prompt opens. Listeners must unsubscribe when destroyed.</summary>
+    public static event Action<bool> OnClickExit = delegate { };
+
+    protected override void Start()
+    {
+        myselfButton = Object.GetComponent<Button>();
+        myselfButton?.onClick.AddListener(showPrompt);
+    }
+
+    public void showPrompt()
+    {
+        AudioController.Instance?.PlaySound("next");
+        ToPop?.SetActive(true);
+        if (isTimed) Time.timeScale = 0f;
+        Dialogue.ClassEvents.Raise(OnClickExit, true);
+    }
+}
+
+/// <summary>The interface of activity levels with a pause prompt and a finish panel.</summary>
+public sealed class ActivityUI : Singleton<ActivityUI>
+{
+    public SceneObject? promptPanel;
+    public SceneObject? finishPanel;
+
+    public void OnPrompt()
+    {
+        Time.timeScale = 0f;
+        promptPanel?.SetActive(true);
+    }
+
+    public void OnNo()
+    {
+        Time.timeScale = 1f;
+        promptPanel?.SetActive(false);
+    }
+
+    public void yesExit(string toReturnTo)
+    {
+        Time.timeScale = 1f;
+        FadeController.Instance?.fadeIn(toReturnTo);
+    }
+
+    public void showFinish(string act, int coins)
+    {
+        DatabaseManager.Instance?.saveCoins(act, coins);
+        finishPanel?.SetActive(true);
+    }
+
+    // the level change itself sets the time scale back to 1 (the game manager does so on every managed change)
+    public void proceed(string levelToLoad) => FadeController.Instance?.fadeIn(levelToLoad);
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Pelimora.Content.Art;
+using Pelimora.Dialogue;
+using Pelimora.Frame;
+using Pelimora.Lessons;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Rendering;
+using Pelimora.Platform.Ui;
+
+namespace Pelimora.Levels;
+
+/// <summary>The place-value disc activity: four place zones, a tray of discs, the number to build and the check button.</summary>
+public static class DiscActivityLevel
+{
+    public const string Name = "PlaceValueDiscs";
+    public const string DialogueFile = "disc-activity";
+    public const string SubmitButtonName = "SubmitButton";
+
+    /// <summary>The places, largest first: zone and disc kind, caption, disc value.</summary>
+    public static readonly (string kind, string caption, int value)[] Places =
+    [
+        ("THOUSANDS", "Thousands", 1000),
+        ("HUNDREDS", "Hundreds", 100),
+        ("TENS", "Tens", 10),
+        ("ONES", "Ones", 1),
+    ];
+
+    public static string ZoneName(string kind) => kind + "Zone";
+    public static string DiscName(string kind) => kind + "Disc";
+
+    public static void Build(Level level)
+    {
+        var frame = ActivityFrame.Build(Name, "Place-value discs", Theme.Page);
+        var canvas = frame.Canvas;
+        new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
+
+        var ask = UiKit.Panel("QuestionCard", canvas, Color.White, radius: 28, shadow: 6);
+        ask.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, 118), new Vector2(0, 84));
+        ask.GetComponent<Image>()!.outline = 3;
+        ask.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
+        var askText = UiKit.Label("QuestionCaption", ask, "Build this number", 24, Theme.InkSoft, TextAnchor.MiddleLeft);
+        askText.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(210, 40), new Vector2(30, 0));
+        var question = UiKit.Label("QuestionDisplay", ask, "", 70, Theme.PrimaryDark, TextAnchor.MiddleRight, bold: true);
+        question.Object.Rect().Stretch(230, 0, 36, 0);
+        question.wrap = false;
+
+        var holder = UiKit.Node("PanelHolder", canvas);
+        holder.Rect().Place(new Vector2(0.5f, 0), new Vector2(1200, 250), new Vector2(0, 224));
+        holder.Add<HorizontalLayoutGroup>(h => { h.spacing = 20; h.childForceExpandWidth = true; h.childForceExpandHeight = true; });
+        foreach (var (kind, caption, value) in Places) Zone(holder, kind, caption, value);
+
+        var tray = UiKit.Panel("DiscTray", canvas, Color.Hex("#FFF1D6"), radius: 30, shadow: 5);
+        tray.Rect().Place(new Vector2(0, 1), new Vector2(880, 176), new Vector2(40, -28));
+        tray.GetComponent<Image>()!.outline = 3;
+        tray.GetComponent<Image>()!.outlineColor = Color.Hex("#E9C98F");
+        var trayText = UiKit.Label("TrayCaption", tray, "Drag a disc to its place", 22, Theme.InkSoft, TextAnchor.UpperLeft, bold: true);
+        trayText.Object.Rect().Place(Vector2.Zero, new Vector2(400, 30), new Vector2(26, 12));
+        var discs = UiKit.Node("Discs", tray);
+        discs.Rect().Stretch(20, 42, 20, 10);
+        discs.Add<HorizontalLayoutGroup>(h => { h.spacing = 0; h.childAlignment = TextAnchor.MiddleCenter; h.childForceExpandWidth = true; h.childControlHeight = false; h.childControlWidth = false; });
+        foreach (var (kind, _, value) in Places) Disc(discs, kind, value);
+
+        var library = DialogueLibrary.Shared;
+        var controllerObj = new SceneObject("ActivityManager", canvas);
+        var manager = controllerObj.Add<ActivityManager>(m =>
+        {
+            m.PanelHolder = holder;
+            m.QuestionDisplay = question;
+            m.dial = [library.Require("disc-intro"), library.Require("disc-finale")];
+            m.ActPrompt = frame.Prompt;
+        });
+
+        var submit = UiKit.Button(SubmitButtonName, canvas, "Check ✓", manager.Submit, ButtonStyle.Success, 40);
+        submit.Rect().Place(new Vector2(1, 1), new Vector2(300, 112), new Vector2(-40, -60));
+    }
+
+    static void Zone(SceneObject holder, string kind, string caption, int value)
+    {
+        var colour = LessonArt.DiscColor(value);
+        var zone = UiKit.Node(ZoneName(kind), holder);
+        zone.Add<Image>(i =>
+        {
+            i.color = Color.Lerp(colour, Color.White, 0.82f);
+            i.cornerRadius = 28; i.outline = 4; i.outlineColor = colour;
+            i.shadow = 4; i.shadowSoftness = 10; i.shadowColor = new Color(20, 24, 40, 40);
+        });
+        // the running sum is the zone's first label: the activity reads and writes it
+        var sum = UiKit.Label("Sum", zone, "0", 64, Theme.Ink, bold: true);
+        sum.Object.Rect().Stretch(10, 70, 10, 46);
+        sum.wrap = false;
+        sum.autoShrink = true;
+        var head = UiKit.Panel("Header", zone, colour, radius: 22, shadow: 0);
+        head.Rect().Place(new Vector2(0.5f, 0), new Vector2(240, 52), new Vector2(0, 12));
+        head.GetComponent<Image>()!.raycastTarget = false;
+        var title = UiKit.Label("Caption", head, caption, 28, Color.White, bold: true);
+        title.Object.Rect().Stretch();
+        var each = UiKit.Label("Each", zone, "discs of " + value.ToString(CultureInfo.InvariantCulture), 20, Theme.InkSoft);
+        each.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(240, 30), new Vector2(0, -12));
+        zone.Add<DropZone>(z => { z.dZone = new DropZone_SO { zoneName = kind }; z.dType = dropZoneType.CHECK; });
+    }
+
+    static void Disc(SceneObject tray, string kind, int value)
+    {
+        const float size = 112;
+        var disc = UiKit.Node(DiscName(kind), tray);
+        disc.Rect().sizeDelta = new Vector2(size, size);
+        disc.Add<LayoutElement>(l => { l.preferredWidth = size; l.preferredHeight = size; });
+        disc.Add<Image>(i => i.sprite = LessonArt.Disc(value, 128));
+        var text = UiKit.Label("Value", disc, value.ToString(CultureInfo.InvariantCulture), value >= 1000 ? 26 : 34, Color.White, bold: true);
+        text.Object.Rect().Stretch(8, 0, 8, 6);
+        text.shadowText = true;
+        text.wrap = false;
+        disc.Add<DragControl>(d =>
+        {
+            d.drag = new DragItems { ItemName = kind, ActivityNumber = 1, Points = value };
+            d.camspace = CameraSpace.OVERLAY;
+            d.direction = Direction.STATIC;
+            d.dType = dropZoneType.CHECK;
+        });
+    }
+}

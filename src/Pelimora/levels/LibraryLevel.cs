@@ -1,0 +1,32 @@
+using System.Numerics;
+using Pelimora.Content.Art;
+using Pelimora.Dialogue;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Rendering;
+
+namespace Pelimora.Levels;
+
+/// <summary>The library's reading corner: shelves of lesson books, a rug and benches, and a desk that tells what is here.</summary>
+public static class LibraryLevel
+{
+    public const string Name = "Library";
+    public static readonly Vector2 Size = new(12, 7);
+
+    public static void Build(Level level)
+    {
+        var lib = DialogueLibrary.Shared;
+        var room = InteriorKit.Build("Library", Size, GroundKind.WoodFloor, Color.Hex("#E8FFE8"), "LibraryExit", BrenvaskLevel.Name, BrenvaskLevel.FromLibrary);
+        var r = room.Root;
+        float back = room.Back;
+
+        for (int i = 0; i < 6; i++)
+            TownKit.Solid(r, "Shelf" + i, TownArt.Bookshelf(), new Vector2(-5.0f + i * 1.35f + (i >= 3 ? 2.6f : 0), back - 0.15f), new Vector2(1.2f, 0.4f), 0.95f);
+        TownKit.Prop(r, "ReadingRug", PlaceArt.Rug(Color.Hex("#C9F2C7"), Color.Hex("#5FB34A")), new Vector2(-2.5f, -1.9f), 1.1f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
+        TownKit.Solid(r, "ReadingBench", TownArt.Bench(), new Vector2(-2.5f, -0.6f), new Vector2(1.0f, 0.3f));
+        TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(5.3f, -2.6f), new Vector2(0.4f, 0.25f));
+        TownKit.Sign(r, "QuietSign", "Shh... reading corner", new Vector2(0, back + 1.75f), new Vector2(300, 36), 24, Theme.Ink);
+
+        // the desk of the reading corner tells what the library is for
+        TownKit.TalkPoint(r, "ReadingDesk", TownArt.Desk(), new Vector2(2.6f, -0.6f), lib.Require("library-sign"), "LIBRARY", new Vector2(1.3f, 0.45f));
+    }
+}

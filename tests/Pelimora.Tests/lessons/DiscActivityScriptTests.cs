@@ -1,0 +1,48 @@
+using Pelimora.Platform.Core;
+using Pelimora.Tests.Support;
+using static Pelimora.Tests.Lessons.LessonTestKit;
+
+namespace Pelimora.Tests.Lessons;
+
+public class DiscActivityScriptTests
+{
+    static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var p = Path.Combine(dir.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("not found above the test folder", relative);
+    }
+
+    [Fact]
+    public void The_scripted_disc_activity_pays_once_a_day_and_opens_the_next_lesson()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-discs-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using (var g = new TestGame(dataDir: dir))
+            {
+                g.Runner.Enqueue(ScriptRunner.Parse(File.ReadAllText(RepoFile("scripts/disc-activity.txt"))));
+                g.RunUntil(() => g.Runner.Done || g.Runner.Failure != null, 600, "the disc-activity script");
+                Assert.True(g.Runner.Failure == null, $"step '{g.Runner.FailedStep?.Line}' failed: {g.Runner.Failure}");
+                Assert.Equal("School", g.Level);
+                int day = Db.getCurrentDay();
+                Assert.Equal([[day, 1, 1, 100]], Rows(g, "select day, quarter, lesson, coins from AppRewardTBL"));
+                Assert.Equal((1, 2), Progress(g));
+
+                // the same pupil plays it again the same day: picker, activity, prompt
+                g.Run("walk-to Aino", "click AinoBubble", "wait-until-text Hello again!", "finish-dialogue", "click Lesson_PlaceValueDiscs",
+                      "wait-until-level PlaceValueDiscs", "finish-dialogue", "wait 0.5", "build-disc-number", "click SubmitButton",
+                      "wait-until-text Wonderful!", "finish-dialogue", "click ProceedButton", "wait-until-level School");
+                Assert.Single(Rows(g, "select * from AppRewardTBL"));
+                Assert.Equal((1, 2), Progress(g));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

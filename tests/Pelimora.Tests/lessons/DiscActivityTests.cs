@@ -1,0 +1,44 @@
+using System.Globalization;
+using Pelimora.Lessons;
+using Pelimora.Levels;
+using Pelimora.Tests.Support;
+using static Pelimora.Tests.Dialogue.DialogueTestKit;
+using static Pelimora.Tests.Lessons.LessonTestKit;
+
+namespace Pelimora.Tests.Lessons;
+
+public class DiscActivityTests
+{
+    static ActivityManager Manager(TestGame g) => g.Find("ActivityManager").GetComponent<ActivityManager>()!;
+    static string[] Sums(TestGame g) => DiscActivityLevel.Places.Select(p => ActivityManager.ZoneLabel(g.Find(DiscActivityLevel.ZoneName(p.kind)))!.text).ToArray();
+
+    [Fact]
+    public void A_wrong_build_is_cleared_and_a_right_one_opens_the_finale_and_then_the_prompt()
+    {
+        using var g = Start(DiscActivityLevel.Name);
+        g.Run("wait-until-text Let us build a big number", "finish-dialogue", "wait 0.5");
+        var m = Manager(g);
+        Assert.InRange(m.answer, 1000, 9998);
+        Assert.Equal(m.answer, m.question);
+        Assert.Equal(m.answer.ToString(CultureInfo.InvariantCulture), m.QuestionDisplay!.text);
+
+        // one ten too many: wrong, every place back to 0, the number kept
+        g.Run([.. LessonScriptSteps.DragsFor(m.answer), "drag-to TENSDisc TENSZone", "click " + DiscActivityLevel.SubmitButtonName, "wait 0.2"]);
+        Assert.Equal(1, g.Audio.Plays("wrong"));
+        Assert.Equal(["0", "0", "0", "0"], Sums(g));
+        Assert.Equal(0, m.sumValue);
+        int asked = m.answer;
+
+        g.Run("build-disc-number", "click " + DiscActivityLevel.SubmitButtonName, "wait-until-text Wonderful!");
+        Assert.Equal(asked, m.answer);
+        Assert.Equal(1, g.Audio.Plays("correct"));
+        Assert.False(g.Find(ActivityFrame.PromptName).ActiveInHierarchy, "the prompt waits for the finale");
+        Assert.Equal(0, g.Audio.Plays("fanfare"));
+
+        Finish(g);
+        Assert.True(g.Find(ActivityFrame.PromptName).ActiveInHierarchy);
+        Assert.Equal(1, g.Audio.Plays("fanfare"));
+        Assert.True(g.Shows("Well done!"));
+        Assert.Equal("100", g.Find("CoinDisplay").GetComponent<Pelimora.Platform.Ui.Label>()!.text);
+    }
+}
