@@ -180,6 +180,10 @@ public sealed class Label : Graphic
 
     readonly List<string> _lines = new();
     readonly List<float> _lineWidths = new();
+    /// <summary>How often the text was laid out again (a label that changes nothing is laid out once).</summary>
+    public int LayoutCount { get; private set; }
+    float _widest;
+    int _paragraphs;
     string? _laidText;
     float _laidSize, _laidWidth, _laidHeight;
     float _usedSize;
@@ -202,7 +206,18 @@ public sealed class Label : Graphic
 
     void Layout(UiRect rect)
     {
-        if (_laidText == _text && _laidSize == fontSize && _laidWidth == rect.W && _laidHeight == rect.H) return;
+        if (_laidText == _text && _laidSize == fontSize)
+        {
+            if (_laidWidth == rect.W && _laidHeight == rect.H) return;
+            // a box that only grew or shrank a little (a pulsing button) still holds the same unbroken, unshrunk lines
+            if (_usedSize == fontSize && _lines.Count == _paragraphs && _widest <= rect.W
+                && (!autoShrink || _lines.Count * TextLayout.LineHeight(fontSize) <= rect.H))
+            {
+                _laidWidth = rect.W; _laidHeight = rect.H;
+                return;
+            }
+        }
+        LayoutCount++;
         _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H;
         float size = fontSize;
         TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
@@ -219,7 +234,10 @@ public sealed class Label : Graphic
         // measured once per change, not per frame
         var fm = Fonts.Get(bold);
         _lineWidths.Clear();
-        foreach (var l in _lines) _lineWidths.Add(fm.Measure(l, size));
+        _widest = 0;
+        foreach (var l in _lines) { float w = fm.Measure(l, size); _lineWidths.Add(w); _widest = Math.Max(_widest, w); }
+        _paragraphs = 1;
+        foreach (var ch in _text) if (ch == '\n') _paragraphs++;
     }
 
     /// <summary>Where a caret after the last character stands, in canvas pixels: its x, the top of the last line, and the line's text height.</summary>

@@ -60,6 +60,12 @@ public static class Bench
             times.Sort();
             Console.WriteLine($"level change ({level}, without fade clips): median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms (budget 50 ms)");
 
+            if (Environment.GetEnvironmentVariable("PELIMORA_ALLOC_PROBE") == "1")
+            {
+                long M() { long b0 = GC.GetAllocatedBytesForCurrentThread(); for (int i = 0; i < 200; i++) engine.Frame(HeadlessHost.FrameTime); return (GC.GetAllocatedBytesForCurrentThread() - b0) / 200; }
+                Console.WriteLine("all " + M());
+                foreach (var b in engine.FindComponents<Behaviour>().ToList()) { b.enabled = false; var v = M(); b.enabled = true; Console.WriteLine("without " + b.GetType().Name + " " + b.Object.Name + " " + v); }
+            }
             const int n = 1200;
             var frame = new double[n];
             long ticksBefore = Stopwatch.GetTimestamp();
