@@ -55,9 +55,10 @@ public abstract class Behaviour
     internal void CallAwake() => Guard(Awake);
     internal void CallOnEnable() => Guard(OnEnable);
     internal void CallStart() => Guard(Start);
-    internal void CallFixedUpdate() => Guard(FixedUpdate);
-    internal void CallUpdate() => Guard(Update);
-    internal void CallLateUpdate() => Guard(LateUpdate);
+    // The per-frame calls catch in place: passing the method as a delegate would allocate on every call.
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallOnDisable() => Guard(OnDisable);
     internal void CallOnDestroy() => Guard(OnDestroy);
 

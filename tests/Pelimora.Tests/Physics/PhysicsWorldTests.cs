@@ -154,6 +154,32 @@ public class PhysicsWorldTests
         });
     }
 
+    [Theory]
+    [InlineData("box", 2.5f)]
+    [InlineData("circle", 2.5f)]
+    [InlineData("polygon", 2.0f)]
+    [InlineData("edge", 3.0f)]
+    [InlineData("scaled box", 2.0f)]
+    public void Every_shape_kind_stops_a_ray_at_its_surface(string kind, float distance)
+    {
+        WithEngine(e =>
+        {
+            var o = new SceneObject("Shape");
+            o.Transform.Position = new Vector2(3, 0);
+            switch (kind)
+            {
+                case "box": o.Add<BoxCollider2D>(b => b.size = Vector2.One); break;
+                case "circle": o.Add<CircleCollider2D>(c => c.radius = 0.5f); break;
+                case "polygon": o.Add<PolygonCollider2D>(p => p.points = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)]); break;
+                case "edge": o.Add<EdgeCollider2D>(p => p.points = [new(0, -2), new(0, 2)]); break;
+                case "scaled box": o.Transform.LocalScale = new Vector2(2, 2); o.Add<BoxCollider2D>(b => b.size = Vector2.One); break;
+            }
+            var hit = Physics2D.Raycast(Vector2.Zero, new Vector2(1, 0), 10);
+            Assert.True(hit);
+            Assert.Equal(distance, hit.distance, 2);
+        });
+    }
+
     [Fact]
     public void Point_queries_find_the_colliders_under_a_point_in_creation_order()
     {
