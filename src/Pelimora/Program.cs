@@ -26,6 +26,7 @@ public static class Program
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
+        if (o.Level == null) Levels.Scenery.PreloadTitleArt();
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
@@ -124,6 +125,11 @@ public static class Program
             if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;
         }
         double gameSeconds = engine.GameTime;
+        if (report)
+        {
+            var gc = GC.GetGCMemoryInfo();
+            Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
+        }
         engine.Shutdown();
         if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, false);

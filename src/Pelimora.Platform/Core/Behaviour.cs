@@ -52,21 +52,15 @@ public abstract class Behaviour
     public virtual void OnCollisionStay2D(Physics.Collision2D collision) { }
     public virtual void OnCollisionExit2D(Physics.Collision2D collision) { }
 
-    internal void CallAwake() => Guard(Awake);
-    internal void CallOnEnable() => Guard(OnEnable);
-    internal void CallStart() => Guard(Start);
-    // The per-frame calls catch in place: passing the method as a delegate would allocate on every call.
+    // Each call is guarded in place: passing a method group to a helper would allocate a delegate every frame.
+    internal void CallAwake() { try { Awake(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallStart() { try { Start(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e); } }
     internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e); } }
-    internal void CallOnDisable() => Guard(OnDisable);
-    internal void CallOnDestroy() => Guard(OnDestroy);
-
-    static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Debug.LogException(e); }
-    }
+    internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Debug.LogException(e); } }
+    internal void CallOnDestroy() { try { OnDestroy(); } catch (Exception e) { Debug.LogException(e); } }
 
     // Timed routines and delayed calls, owned by this behaviour.
     public Routine StartCoroutine(IEnumerator routine) => Engine.Current!.Routines.Start(this, routine);

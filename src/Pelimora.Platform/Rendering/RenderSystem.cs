@@ -69,8 +69,10 @@ public sealed class RenderSystem
                 try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
             }
         }
-        foreach (var c in Canvases)
+        _ = Canvases; // sorts when the order changed
+        for (int i = 0; i < _canvases.Count; i++)
         {
+            var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
         }

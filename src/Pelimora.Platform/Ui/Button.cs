@@ -4,6 +4,8 @@ using Pelimora.Platform.Rendering;
 
 namespace Pelimora.Platform.Ui;
 
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+
 /// <summary>A control with normal, hover, pressed, focused and disabled looks.</summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IFocusable
 {
@@ -15,11 +17,22 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public Color highlightedColor = new(235, 240, 255);
     public Color pressedColor = new(200, 205, 220);
     public Color disabledColor = new(170, 170, 170, 160);
+    /// <summary>How far the hover look lightens the picture towards white (0 = not at all).</summary>
+    public float highlightLighten = 0.14f;
+    /// <summary>A fixed look regardless of the pointer (the gallery's still pictures of each state).</summary>
+    public SelectionState? lookOverride;
 
     public bool interactable
     {
         get => _interactable;
         set { _interactable = value; ApplyLook(); }
+    }
+
+    /// <summary>Shows a fixed look (or the live one again with null).</summary>
+    public void ShowLook(SelectionState? state)
+    {
+        lookOverride = state;
+        ApplyLook();
     }
 
     /// <summary>Usable now: pressable, enabled and not inside a non-interactable canvas group.</summary>
@@ -51,8 +64,16 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         targetGraphic ??= Object?.GetComponent<Graphic>();
         if (targetGraphic == null) return;
-        var tint = !IsInteractableLook() ? disabledColor : Pressed ? pressedColor : Hovered || HasFocus ? highlightedColor : normalColor;
-        targetGraphic.StateTint = tint;
+        var state = CurrentLook;
+        targetGraphic.StateTint = state switch
+        {
+            SelectionState.Disabled => disabledColor,
+            SelectionState.Pressed => pressedColor,
+            SelectionState.Highlighted => highlightedColor,
+            _ => normalColor,
+        };
+        targetGraphic.StateLighten = state == SelectionState.Highlighted ? highlightLighten : 0;
+        targetGraphic.StatePressed = state == SelectionState.Pressed;
         foreach (var l in Object.GetComponentsInChildren<Label>(true))
             l.StateTint = IsInteractableLook() ? Color.White : new Color(255, 255, 255, 150);
         OnLookChanged();
@@ -64,7 +85,16 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     protected virtual void OnLookChanged() { }
 
     /// <summary>The look as a word, for tests and the gallery: "normal", "hover", "pressed", "disabled".</summary>
-    public string LookState => !IsInteractableLook() ? "disabled" : Pressed ? "pressed" : Hovered || HasFocus ? "hover" : "normal";
+    public string LookState => CurrentLook switch
+    {
+        SelectionState.Disabled => "disabled",
+        SelectionState.Pressed => "pressed",
+        SelectionState.Highlighted => "hover",
+        _ => "normal",
+    };
+
+    public SelectionState CurrentLook =>
+        lookOverride ?? (!IsInteractableLook() ? SelectionState.Disabled : Pressed ? SelectionState.Pressed : Hovered || HasFocus ? SelectionState.Highlighted : SelectionState.Normal);
 }
 
 /// <summary>A pressable button; its click listeners run in the order they were added.</summary>

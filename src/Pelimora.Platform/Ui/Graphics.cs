@@ -12,6 +12,10 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
     /// <summary>Set by a selectable to show hover, pressed and disabled looks.</summary>
     internal Color StateTint = Color.White;
+    /// <summary>Set by a selectable for its hover look: how far to lighten towards white.</summary>
+    internal float StateLighten;
+    /// <summary>Set by a selectable while pressed: a panel with a lip sinks into it.</summary>
+    internal bool StatePressed;
 
     public RectTransform rectTransform => Object.Rect ?? RectTransform.On(Object);
 
@@ -22,6 +26,7 @@ public abstract class Graphic : Behaviour
     protected Color Final(float alpha)
     {
         var c = color * StateTint;
+        if (StateLighten > 0) c = Color.Lerp(c, Color.White.WithAlpha(c.Alpha), StateLighten);
         return alpha >= 1 ? c : c.WithAlpha(c.Alpha * alpha);
     }
 }
@@ -40,6 +45,12 @@ public sealed class Image : Graphic
     public Color outlineColor = new(40, 40, 60);
     /// <summary>Shown part of the picture from the left (progress bars), 0 to 1.</summary>
     public float fillAmount = 1f;
+    /// <summary>A darker edge under a flat panel, canvas pixels tall (a button's lip), in <see cref="lipColor"/>.</summary>
+    public float lip;
+    public Color lipColor = new(0, 0, 0, 60);
+    /// <summary>Blur of the shadow in canvas pixels (0 = a hard offset copy).</summary>
+    public float shadowSoftness = 6f;
+    public Color shadowColor = new(0, 0, 0, 50);
 
     public override void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha)
     {
@@ -51,7 +62,10 @@ public sealed class Image : Graphic
         if (sprite == null)
         {
             float w = s.W * Math.Clamp(fillAmount, 0, 1);
-            if (shadow > 0) list.RoundedRect(s.X, s.Y + shadow * scale, w, s.H, cornerRadius * scale, new Color(0, 0, 0, (byte)(50 * col.Alpha)));
+            float lipH = lip * scale;
+            if (shadow > 0) SoftShadow(list, s.X, s.Y + shadow * scale + lipH, w, s.H, cornerRadius * scale, shadowSoftness * scale, shadowColor.WithAlpha(shadowColor.Alpha * col.Alpha));
+            if (lip > 0) list.RoundedRect(s.X, s.Y + lipH, w, s.H, cornerRadius * scale, (lipColor * StateTint).WithAlpha(lipColor.Alpha * col.Alpha));
+            if (lip > 0 && StatePressed) s = s with { Y = s.Y + lipH * 0.5f };
             if (outline > 0)
             {
                 float o = outline * scale;
@@ -64,6 +78,7 @@ public sealed class Image : Graphic
             return;
         }
         float x = s.X, y = s.Y, dw = s.W, dh = s.H;
+        if (shadow > 0) SoftShadow(list, x, y + shadow * scale, dw, dh, cornerRadius * scale, shadowSoftness * scale, shadowColor.WithAlpha(shadowColor.Alpha * col.Alpha));
         if (preserveAspect)
         {
             float ar = sprite.Width / (float)sprite.Height;
@@ -77,6 +92,73 @@ public sealed class Image : Graphic
         cmd.Color = col;
         float rot = -Transform.LocalRotation;
         cmd.Rotation = rot;
+    }
+
+    /// <summary>A few widening, fainter layers: a soft shadow without a blur pass.</summary>
+    static void SoftShadow(DrawList list, float x, float y, float w, float h, float radius, float soft, Color c)
+    {
+        if (soft <= 0.5f) { list.RoundedRect(x, y, w, h, radius, c); return; }
+        const int layers = 4;
+        for (int i = layers; i >= 1; i--)
+        {
+            float grow = soft * i / layers;
+            float a = c.Alpha * (layers + 1 - i) / (layers * 2.2f);
+            list.RoundedRect(x - grow / 2, y - grow / 2, w + grow, h + grow, radius + grow / 2, c.WithAlpha(a));
+        }
+    }
+}
+
+public enum ShapeKind2D { Circle, Ring, TriangleDown, TriangleUp, TriangleRight, TriangleLeft, Check }
+
+/// <summary>A flat shape filling its rectangle: dots, rings, arrows and ticks for controls.</summary>
+public sealed class UiShape : Graphic
+{
+    public ShapeKind2D kind = ShapeKind2D.Circle;
+    /// <summary>Ring and tick stroke width, canvas pixels.</summary>
+    public float thickness = 4f;
+
+    public UiShape() { raycastTarget = false; }
+
+    public override void DrawUi(ref UiDrawContext ctx, UiRect rect, float alpha)
+    {
+        var s = ctx.ToScreen(rect);
+        var col = Final(alpha);
+        if (col.A == 0) return;
+        var list = ctx.List;
+        float r = Math.Min(s.W, s.H) / 2;
+        var c = s.Center;
+        switch (kind)
+        {
+            case ShapeKind2D.Circle: list.Circle(c.X, c.Y, r, col); break;
+            case ShapeKind2D.Ring:
+            {
+                ref var cmd = ref list.Add(Rendering.DrawKind.Ring);
+                cmd.X = c.X; cmd.Y = c.Y; cmd.W = r; cmd.Thickness = thickness * ctx.Scale; cmd.Color = col;
+                break;
+            }
+            case ShapeKind2D.TriangleDown: Tri(list, s.X, s.Y, s.Right, s.Y, c.X, s.Bottom, col); break;
+            case ShapeKind2D.TriangleUp: Tri(list, s.X, s.Bottom, s.Right, s.Bottom, c.X, s.Y, col); break;
+            case ShapeKind2D.TriangleRight: Tri(list, s.X, s.Y, s.X, s.Bottom, s.Right, c.Y, col); break;
+            case ShapeKind2D.TriangleLeft: Tri(list, s.Right, s.Y, s.Right, s.Bottom, s.X, c.Y, col); break;
+            case ShapeKind2D.Check:
+            {
+                float t = thickness * ctx.Scale;
+                float x1 = s.X + s.W * 0.1f, y1 = s.Y + s.H * 0.55f, x2 = s.X + s.W * 0.4f, y2 = s.Y + s.H * 0.85f, x3 = s.X + s.W * 0.9f, y3 = s.Y + s.H * 0.2f;
+                list.Line(x1, y1, x2, y2, t, col);
+                list.Line(x2, y2, x3, y3, t, col);
+                list.Circle(x2, y2, t / 2, col);
+                break;
+            }
+        }
+    }
+
+    /// <summary>A filled triangle, its corners put in the winding the hosts draw.</summary>
+    static void Tri(DrawList list, float ax, float ay, float bx, float by, float cx, float cy, Color col)
+    {
+        float cross = (bx - ax) * (cy - ay) - (by - ay) * (cx - ax);
+        if (cross > 0) { (bx, cx) = (cx, bx); (by, cy) = (cy, by); }
+        ref var cmd = ref list.Add(Rendering.DrawKind.Triangle);
+        cmd.X = ax; cmd.Y = ay; cmd.X2 = bx; cmd.Y2 = by; cmd.X3 = cx; cmd.Y3 = cy; cmd.Color = col;
     }
 }
 

@@ -24,7 +24,7 @@ public static class DialogueBox
 
         var blocker = UiKit.Node("DialogueBlocker", canvas);
         blocker.Rect().Stretch();
-        blocker.Add<Image>(i => i.color = new Color(20, 24, 40, 70));
+        blocker.Add<Image>(i => i.color = new Color(20, 24, 40, 40));
         blocker.SetActive(false);
 
         var box = UiKit.Node("DialogueBox", canvas);

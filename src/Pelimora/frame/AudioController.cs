@@ -19,7 +19,7 @@ public sealed class SoundStat
     public Func<bool>? clipReady;
 
     internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
-    internal bool ClipWaiting => clip == null && clipReady != null && !clipReady();
+    public bool ClipWaiting => clip == null && clipReady != null && !clipReady();
 }
 
 /// <summary>Plays every sound effect and music by name; one source per entry, made once when it wakes.</summary>
@@ -36,6 +36,9 @@ public sealed class AudioController : Singleton<AudioController>
         if (IsDuplicate) return;
         if (catalogue == null) MakeSources();
     }
+
+    // A catalogue that arrives in the background is in place before any level script runs.
+    protected override void Start() => MakeSources();
 
     /// <summary>One source per entry, made once; nothing is created when a sound plays.</summary>
     void MakeSources()
@@ -78,6 +81,8 @@ public sealed class AudioController : Singleton<AudioController>
     }
 
     readonly List<SoundStat> _waiting = new();
+    /// <summary>Sounds asked for whose clips are still being made.</summary>
+    public int WaitingCount => _waiting.Count;
 
     protected override void Update()
     {

@@ -40,6 +40,8 @@ public static class Bench
         try
         {
             for (int i = 0; i < 120; i++) engine.Frame(HeadlessHost.FrameTime); // warm up: JIT, fonts, textures
+            var wait = Stopwatch.StartNew();
+            while (AudioController.Instance is { WaitingCount: > 0 } && wait.Elapsed.TotalSeconds < 10) engine.Frame(HeadlessHost.FrameTime);
 
             // a managed level change without its fade clips: from the load request to the ready signal
             var times = new List<double>();

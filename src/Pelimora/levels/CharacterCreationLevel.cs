@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelimora.Content.Art;
 using Pelimora.Dialogue;
 using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
@@ -16,13 +17,17 @@ namespace Pelimora.Levels;
 public static class CharacterCreationLevel
 {
     public const string DialogueFile = "first-run";
-    const float PanelW = 1040, PanelH = 560, PanelParkedY = -760;
+    const float PanelW = 1040, PanelH = 620, PanelParkedY = -760;
 
     public static void Build(Level level)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Theme.Sky; });
-        Scenery.SunnyTown(new SceneObject("Scenery"));
+        var scenery = new SceneObject("Scenery");
+        Scenery.SunnyTown(scenery);
+        // raised so the town shows above the dialogue box, with the teacher waiting in front of it
+        scenery.Transform.LocalPosition = new Vector2(0, 1.1f);
+        Figure(scenery, "TeacherFigure", CharacterArt.TownspersonFrame(Townsperson.LessonTeacher, 0), new Vector2(-0.1f, -2.5f), 2.4f, 20);
 
         var library = DialogueLibrary.Shared;
         var canvas = UiKit.Canvas("CreationCanvas");
@@ -38,25 +43,25 @@ public static class CharacterCreationLevel
 
         var title = UiKit.Label("PanelTitle", panel, "Make your character", 46, Theme.PrimaryDark, bold: true);
         title.Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(900, 70), new Vector2(0, 22));
-        var ask = UiKit.Label("GenderQuestion", panel, "Are you a boy or a girl?", 30, Theme.InkSoft);
-        ask.Object.Rect!.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(60, 96));
+        var ask = UiKit.Label("GenderQuestion", panel, "Are you a boy or a girl?", 30, Theme.InkSoft, TextAnchor.MiddleLeft);
+        ask.Object.Rect!.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(64, 100));
 
-        var boy = GenderCard(panel, "BOY", "Boy", "boy_figure", Color.Hex("#D6E8FF"), new Vector2(60, 148));
-        var girl = GenderCard(panel, "GIRL", "Girl", "girl_figure", Color.Hex("#FFE0EE"), new Vector2(310, 148));
+        var boy = GenderCard(panel, "BOY", "Boy", "boy_figure", Color.Hex("#D6E8FF"), new Vector2(60, 152));
+        var girl = GenderCard(panel, "GIRL", "Girl", "girl_figure", Color.Hex("#FFE0EE"), new Vector2(310, 152));
 
         // the chosen character, large, with a question mark until a choice is made
         var stage = UiKit.Panel("PreviewStage", panel, Color.Hex("#E4F6D9"), radius: 28, shadow: 0);
-        stage.Rect().Place(new Vector2(1, 0), new Vector2(360, 300), new Vector2(-60, 100));
+        stage.Rect().Place(new Vector2(1, 0), new Vector2(380, 310), new Vector2(-60, 100));
         var unknown = UiKit.Label("PreviewUnknown", stage, "?", 150, new Color(120, 170, 110, 160), bold: true);
         unknown.Object.Rect!.Stretch();
         var previewObj = UiKit.Node("Preview", stage);
         previewObj.Rect().Stretch(20, 10, 20, 10);
         var preview = previewObj.Add<Image>(i => { i.preserveAspect = true; i.raycastTarget = false; });
         preview.enabled = false;
-        var unknownHider = previewObj.Add<HideWhenShowing>(h => { h.picture = preview; h.other = unknown; });
+        previewObj.Add<HideWhenShowing>(h => { h.picture = preview; h.other = unknown; });
 
         var nameCaption = UiKit.Label("NameQuestion", panel, "What is your name?", 30, Theme.InkSoft, TextAnchor.MiddleLeft);
-        nameCaption.Object.Rect!.Place(new Vector2(0, 1), new Vector2(500, 44), new Vector2(60, -118));
+        nameCaption.Object.Rect!.Place(new Vector2(0, 1), new Vector2(500, 44), new Vector2(64, -132));
         var (field, hint) = NameInput(panel);
 
         var goOn = UiKit.Button("GoOnButton", panel, "Go on →", () => { }, ButtonStyle.Accent, 36);
@@ -86,6 +91,19 @@ public static class CharacterCreationLevel
         goOn.onClick.AddListener(selection.create);
         no.onClick.AddListener(() => selection.ConfirmCreation(no));
         yes.onClick.AddListener(() => selection.ConfirmCreation(yes));
+    }
+
+    static void Figure(SceneObject parent, string name, PixelTexture picture, Vector2 feet, float height, int order)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = feet;
+        o.Add<SpriteRenderer>(r =>
+        {
+            r.sprite = picture;
+            r.size = new Vector2(height * picture.Width / picture.Height, height);
+            r.pivot = new Vector2(0.5f, 0);
+            r.sortingOrder = order;
+        });
     }
 
     /// <summary>A big card button with the character standing on it; it stays marked while chosen.</summary>

@@ -19,6 +19,7 @@ public static class LevelCatalog
         levels.Register(BankLevel.Name, BankLevel.Build);
         levels.Register(MallLevel.Name, MallLevel.Build);
         levels.Register(LibraryLevel.Name, LibraryLevel.Build);
+        levels.Register(GalleryLevel.Name, GalleryLevel.Build);
         foreach (var (name, caption) in Placeholders)
             if (!levels.IsRegistered(name)) levels.Register(name, l => PlaceholderLevel.Build(l, caption));
     }

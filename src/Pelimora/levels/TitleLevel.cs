@@ -13,7 +13,7 @@ public static class TitleLevel
     public static void Build(Level level)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Theme.Sky; });
+        cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Color.Hex("#9BDCFF"); });
         Scenery.SunnyTown(new SceneObject("Scenery"));
 
         var canvas = UiKit.Canvas("TitleCanvas");
@@ -21,14 +21,14 @@ public static class TitleLevel
         canvas.Add<MusicSetter>(m => m.place = "music_title");
 
         var titleBack = UiKit.Panel("TitleBadge", canvas, new Color(255, 255, 255, 215), radius: 40, shadow: 8);
-        titleBack.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 190), new Vector2(0, 60));
+        titleBack.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 190), new Vector2(0, 40));
         var title = UiKit.Label("GameName", titleBack, "Pelimora", 104, Theme.PrimaryDark, bold: true);
         title.Object.Rect!.Stretch(0, 8, 0, 52);
         var sub = UiKit.Label("Tagline", titleBack, "Maths adventures in Brenvask", 30, Theme.InkSoft);
         sub.Object.Rect!.Stretch(0, 128, 0, 12);
 
         var start = UiKit.Button("StartButton", canvas, "Play", handler.startGame, ButtonStyle.Accent, 44);
-        start.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, 96), new Vector2(0, -150));
+        start.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 96), new Vector2(0, 262));
 
         var quit = canvas.Add<QuitController>();
         var quitButton = UiKit.Button("QuitButton", canvas, "Quit", quit.openQuitPanel, ButtonStyle.Plain, 26);

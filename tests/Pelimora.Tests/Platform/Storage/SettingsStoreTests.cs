@@ -3,7 +3,7 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
 using Pelimora.Tests.Persistence;
 
-namespace Pelimora.Tests.Platform.Storage;
+namespace Pelimora.Tests.Storage;
 
 public class SettingsStoreTests : IDisposable
 {

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Pelimora.Frame;
+using Pelimora.Platform.Core;
+using Pelimora.Platform.Storage;
+using Pelimora.Tests.Support;
+
+namespace Pelimora.Tests.Creation;
+
+public class FirstRunTests
+{
+    static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var p = Path.Combine(dir.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("not found above the test folder", relative);
+    }
+
+    [Fact]
+    public void The_scripted_first_run_ends_in_the_town_with_the_pupil_saved_and_the_next_start_goes_home()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-firstrun-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using (var g = new TestGame(dataDir: dir))
+            {
+                var steps = ScriptRunner.Parse(File.ReadAllText(RepoFile("scripts/first-run.txt")));
+                Assert.Contains(steps, s => s.Line.StartsWith("click GIRL"));
+                g.Runner.Enqueue(steps);
+                g.RunUntil(() => g.Runner.Done || g.Runner.Failure != null, 300, "the first-run script");
+                Assert.True(g.Runner.Failure == null, $"step '{g.Runner.FailedStep?.Line}' failed: {g.Runner.Failure}");
+                Assert.Equal("Brenvask", g.Level);
+                Assert.Equal(1, StaticHolders.spawnPoint);
+
+                // what the game flushed itself, read before the test game's own flush at the end
+                using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)));
+                var ints = file.RootElement.GetProperty("ints");
+                Assert.Equal(1, ints.GetProperty("FIRSTLOGGED").GetInt32());
+                Assert.Equal(0, ints.GetProperty("GENDER").GetInt32());
+                Assert.Equal(0, ints.GetProperty("AVATAR").GetInt32());
+                Assert.Equal("Lina", file.RootElement.GetProperty("strings").GetProperty("NAME").GetString());
+            }
+
+            using (var again = new TestGame(dataDir: dir))
+            {
+                again.Run("click StartButton", "wait-until-level BoyRoom");
+                Assert.Equal("BoyRoom", again.Level);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_pupil_who_leaves_before_confirming_starts_at_character_creation_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-firstrun-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            using (var g = new TestGame(dataDir: dir))
+                g.Run("click StartButton", "wait-until-level CharacterCreation", "wait-until-text Hello, and welcome", "finish-dialogue",
+                      "click BOY", "click NameField", "type Max", "wait 0.5");
+            using (var again = new TestGame(dataDir: dir))
+            {
+                Assert.False(SettingsStore.HasKey("NAME"));
+                again.Run("click StartButton", "wait-until-level CharacterCreation");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
