@@ -174,8 +174,11 @@ public sealed class CanvasGroup : Behaviour
     public static bool AllowsInteraction(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
-            foreach (var c in p.Components)
-                if (c is CanvasGroup g && g.IsActiveAndEnabled && !g.interactable) return false;
+        {
+            var comps = p.Components; // by index: asked every frame by focused controls
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.interactable) return false;
+        }
         return true;
     }
 }

@@ -125,5 +125,9 @@ public sealed class AnimatorTests : IDisposable
         Seconds(0.5f);
         Assert.Equal("Blend", anim.CurrentStateName);
         Assert.Equal(1, o.Transform.LocalScale.X, 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Seconds(1); // a blend playing in steady state
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

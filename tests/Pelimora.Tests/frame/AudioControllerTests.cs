@@ -1,0 +1,77 @@
+using Pelimora.Frame;
+using Pelimora.Platform.Audio;
+using Pelimora.Platform.Core;
+using Pelimora.Tests.Support;
+
+namespace Pelimora.Tests.Frame;
+
+public class AudioControllerTests
+{
+    /// <summary>The entry the game's catalogue has for a name, or a short test entry added the way the controller makes its own.</summary>
+    static SoundStat Entry(string name, float seconds, bool loop = false)
+    {
+        var ac = AudioController.Instance!;
+        foreach (var s in ac.sounds) if (s.nameClip == name) return s;
+        var stat = new SoundStat { nameClip = name, clip = new AudioClip(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]), loop = loop };
+        var src = ac.Object.AddComponent<AudioSource>();
+        src.SoundName = name; src.clip = stat.clip; src.loop = loop;
+        stat.source = src;
+        ac.sounds = [.. ac.sounds, stat];
+        return stat;
+    }
+
+    [Fact]
+    public void A_sound_asked_for_again_while_it_plays_is_not_doubled_or_restarted()
+    {
+        using var g = new TestGame();
+        var s = Entry("correct", 0.4f);
+        int before = g.Audio.Plays("correct");
+        AudioController.Instance!.PlaySound("correct");
+        g.Frames(2);
+        AudioController.Instance.PlaySound("correct");
+        Assert.Equal(before + 1, g.Audio.Plays("correct"));
+        Assert.True(s.source!.time > 0); // still the first playback, not started over
+
+        g.Seconds((float)s.clip!.Length + 0.2f);
+        AudioController.Instance.PlaySound("correct"); // finished: plays again
+        Assert.Equal(before + 2, g.Audio.Plays("correct"));
+    }
+
+    [Fact]
+    public void A_missing_name_logs_the_exact_warning_and_the_next_call_still_works()
+    {
+        using var g = new TestGame();
+        Entry("coin", 0.3f);
+        Debug.Clear();
+        AudioController.Instance!.PlaySound("xyz");
+        Assert.Equal(1, Debug.Lines.Count(l => l.Text.Contains("xyz")));
+        Assert.True(Debug.Contains("Sound: xyz not found"));
+        int before = g.Audio.Plays("coin");
+        AudioController.Instance.PlaySound("coin");
+        Assert.Equal(before + 1, g.Audio.Plays("coin"));
+    }
+
+    [Fact]
+    public void Level_music_restarts_for_a_level_with_the_same_music_and_carries_on_into_one_without()
+    {
+        using var g = new TestGame();
+        Entry("music_test", 2f, loop: true);
+        var levels = Engine.Current!.Levels;
+        levels.Register("MusicA", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_test"));
+        levels.Register("MusicB", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_test"));
+        levels.Register("Quiet", _ => new SceneObject("Nothing"));
+
+        g.GoTo("Quiet"); // past the first managed change of the run
+        g.GoTo("MusicA");
+        Assert.Equal(1, g.Audio.Plays("music_test"));
+        g.GoTo("MusicB");
+        Assert.Equal(2, g.Audio.Plays("music_test"));
+        Assert.Contains(g.Audio.Log, e => e.Name == "music_test" && e.Action == SoundAction.Stop);
+        int stops = g.Audio.Log.Count(e => e.Name == "music_test" && e.Action == SoundAction.Stop);
+
+        g.GoTo("Quiet");
+        Assert.True(AudioController.Instance!.IsPlaying("music_test"));
+        Assert.Equal(2, g.Audio.Plays("music_test"));
+        Assert.Equal(stops, g.Audio.Log.Count(e => e.Name == "music_test" && e.Action == SoundAction.Stop));
+    }
+}
