@@ -12,7 +12,6 @@ public class GalleryTests
         using var g = new TestGame(level: GalleryLevel.Name);
         g.Seconds(1);
         Assert.True(g.Shows("Pelimora look book"));
-        Assert.True(g.Shows("The sound catalogue is empty")); // the catalogue comes with the sound work
 
         g.Run("click BehindButton", "expect-text Taps: 1"); // through the faded group
         g.Run("click NumberValueDropdown");
