@@ -141,10 +141,10 @@ public static class BrenvaskLevel
         TownKit.Solid(g, "MallBush", TownArt.Bush(), new Vector2(19.6f, 1.6f), new Vector2(0.8f, 0.3f));
 
         // the park between the two streets, east of the lane
-        TownKit.Flat(g, "PondEdge", ShapeKind.Circle, new Vector2(8.6f, -5.0f), new Vector2(3.4f, 1.9f), Color.Hex("#CDBB98"), TownKit.GroundOrder + 3);
-        TownKit.Flat(g, "Pond", ShapeKind.Circle, new Vector2(8.6f, -5.0f), new Vector2(3.1f, 1.65f), Color.Hex("#7FC8F8"), TownKit.GroundOrder + 4);
-        TownKit.Flat(g, "PondShine", ShapeKind.Circle, new Vector2(8.0f, -4.7f), new Vector2(0.9f, 0.3f), new Color(255, 255, 255, 140), TownKit.GroundOrder + 5);
-        TownKit.Wall(g, "PondBank", new Vector2(8.6f, -5.0f), new Vector2(3.0f, 1.3f));
+        TownKit.Flat(g, "PondEdge", ShapeKind.Circle, new Vector2(8.6f, -5.0f), new Vector2(2.9f, 2.9f), Color.Hex("#CDBB98"), TownKit.GroundOrder + 3);
+        TownKit.Flat(g, "Pond", ShapeKind.Circle, new Vector2(8.6f, -5.0f), new Vector2(2.6f, 2.6f), Color.Hex("#7FC8F8"), TownKit.GroundOrder + 4);
+        TownKit.Flat(g, "PondShine", ShapeKind.Circle, new Vector2(8.0f, -4.5f), new Vector2(0.45f, 0.45f), new Color(255, 255, 255, 120), TownKit.GroundOrder + 5);
+        TownKit.Wall(g, "PondBank", new Vector2(8.6f, -5.0f), new Vector2(2.4f, 2.4f));
         TownKit.Tree(g, "ParkTree1", TreeKind.Round, new Vector2(3.2f, -3.2f));
         TownKit.Tree(g, "ParkTree2", TreeKind.Pine, new Vector2(5.4f, -6.6f));
         TownKit.Tree(g, "ParkTree3", TreeKind.Round, new Vector2(12.2f, -3.4f));
@@ -152,7 +152,7 @@ public static class BrenvaskLevel
         TownKit.Solid(g, "ParkBench", TownArt.Bench(), new Vector2(8.6f, -3.1f), new Vector2(1.0f, 0.3f));
         TownKit.FlowerBed(g, "ParkFlowers", new Vector2(4.6f, -2.1f), new Vector2(7.0f, -2.1f), 4, 1);
         TownKit.FlowerBed(g, "ParkFlowers2", new Vector2(10.4f, -2.1f), new Vector2(12.8f, -2.1f), 4, 2);
-        TownKit.FlowerBed(g, "PondFlowers", new Vector2(6.8f, -6.6f), new Vector2(10.4f, -6.6f), 5);
+        TownKit.FlowerBed(g, "PondFlowers", new Vector2(7.0f, -6.9f), new Vector2(10.2f, -6.9f), 5);
         TownKit.Solid(g, "ParkBush1", TownArt.Bush(), new Vector2(2.2f, -6.8f), new Vector2(0.8f, 0.3f));
         TownKit.Solid(g, "ParkBush2", TownArt.Bush(), new Vector2(15.0f, -4.2f), new Vector2(0.8f, 0.3f));
 
@@ -182,6 +182,6 @@ public static class BrenvaskLevel
         // a welcome board where the first street begins
         var welcome = TownKit.Solid(s, "WelcomeBoard", PlaceArt.SignPost(), new Vector2(-19.4f, 1.5f), new Vector2(0.3f, 0.2f), 0.9f);
         var (bx, by, bw, bh) = PlaceArt.BoardFace;
-        TownKit.Sign(welcome, "WelcomeSign", "Welcome to Brenvask!", new Vector2((bx + bw / 2 - 120) * 0.009f, (180 - by - bh / 2) * 0.009f), new Vector2(bw, bh) * 0.9f, 22);
+        TownKit.Sign(welcome, "WelcomeSign", "Welcome to\nBrenvask!", new Vector2((bx + bw / 2 - 120) * 0.009f, (180 - by - bh / 2) * 0.009f), new Vector2(bw, bh) * 0.9f, 25);
     }
 }

@@ -28,6 +28,7 @@ public static class SchoolLevel
         Corner(r, lib, "Kaisa", Townsperson.RoboticsTeacher, 5.2f, back, "Robotics", "→ → ↑ → ↓", "robotics-teacher", ActivityType.RA);
         TownKit.Solid(r, "RobotBench", PlaceArt.RobotBench(), new Vector2(6.9f, back - 1.9f), new Vector2(1.6f, 0.4f), 0.9f);
 
+        TownKit.Prop(r, "ClassRug", PlaceArt.Rug(Color.Hex("#D6E8FF"), Color.Hex("#6FA8FF")), new Vector2(0, -1.4f), 1.6f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
         // pupils' desks in two rows, with lanes between them
         float[] xs = [-5.0f, -2.0f, 2.0f, 5.0f];
         foreach (var x in xs)

@@ -149,7 +149,7 @@ public static class TownKit
     }
 
     /// <summary>
-    /// A townsperson standing at <paramref name="feet"/>, facing right until the pupil comes near: a zone
+    /// A townsperson standing at <paramref name="feet"/>, facing the street: a zone
     /// tagged "NPC", a solid body, a gentle idle loop and a talk bubble named NAME + "Bubble".
     /// </summary>
     public static NPCInteraction Person(SceneObject parent, string name, Townsperson who, Vector2 feet, Dialogue_SO? dialogue,
@@ -158,7 +158,7 @@ public static class TownKit
         var o = new SceneObject(name, parent) { Tag = PlayerInteraction.NpcTag };
         o.Transform.LocalPosition = feet;
         var frames = new PixelTexture[CharacterArt.IdleFrames];
-        for (int i = 0; i < frames.Length; i++) frames[i] = CharacterArt.TownspersonFrame(who, i, Facing.Right);
+        for (int i = 0; i < frames.Length; i++) frames[i] = CharacterArt.TownspersonFrame(who, i, Facing.Down);
         o.Add<SpriteRenderer>(s =>
         {
             s.sprite = frames[0];
