@@ -26,7 +26,7 @@ public static class Program
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
-        if (o.Level == null) Levels.Scenery.PreloadTitleArt();
+        var title = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
@@ -38,7 +38,7 @@ public static class Program
         }
         if (o.Headless && steps == null && o.QuitAfter == null) { Console.Error.WriteLine("--headless needs --script FILE or --quit-after SECONDS"); return 2; }
 
-        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, launched);
+        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, launched, title);
     }
 
     static GameOptions ParseArgs(string[] args)
@@ -83,7 +83,7 @@ public static class Program
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, engine.FrameCount >= maxFrames && steps != null && !runner.Done);
     }
 
-    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched)
+    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched, Task? titleArt)
     {
         bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
         if (report) Console.WriteLine($"startup main-ms: {SinceLaunch():0}");
@@ -95,6 +95,8 @@ public static class Program
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
+        Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.HasKey("GENDER") ? Platform.Storage.SettingsStore.GetInt("GENDER") : 1,
+            Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
         if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);

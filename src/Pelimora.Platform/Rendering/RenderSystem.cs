@@ -51,7 +51,22 @@ public sealed class RenderSystem
         return z != 0 ? z : a.Object.CreationOrder.CompareTo(b.Object.CreationOrder);
     }
 
-    Comparison<Renderer>? _rendererComparison;
+    /// <summary>
+    /// Insertion sort: from one frame to the next the order barely changes (a walker passes a tree),
+    /// so this is close to one pass, where a general sort would compare everything every frame.
+    /// </summary>
+    void SortRenderers()
+    {
+        var list = _renderers;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            if (CompareRenderer(list[j], item) <= 0) continue;
+            while (j >= 0 && CompareRenderer(list[j], item) > 0) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
 
     internal void Build(DrawList list)
     {
@@ -61,8 +76,7 @@ public sealed class RenderSystem
         if (cam != null)
         {
             _sortCam = cam;
-            _rendererComparison ??= CompareRenderer;
-            _renderers.Sort(_rendererComparison);
+            SortRenderers();
             foreach (var r in _renderers)
             {
                 if (!r.IsActiveAndEnabled) continue;

@@ -23,8 +23,9 @@ public static class SpriteKit
     /// <summary>Height of a button's darker lip under its face; pressed buttons sink by this much.</summary>
     public const float ButtonLip = 5;
 
-    static readonly Dictionary<string, PixelTexture> Cache = new();
-    static readonly Dictionary<string, double> Times = new();
+    // concurrent: the game draws the next places' pictures on a worker while the pupil plays
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, PixelTexture> Cache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, double> Times = new();
 
     /// <summary>Draws a picture once per key and returns the cached texture afterwards. All drawn art goes through here.</summary>
     public static PixelTexture Render(string key, int width, int height, Action<VectorCanvas> draw)
@@ -35,8 +36,7 @@ public static class SpriteKit
         draw(c);
         c.Target.Name = key;
         Times[key] = sw.Elapsed.TotalMilliseconds;
-        Cache[key] = c.Target;
-        return c.Target;
+        return Cache.GetOrAdd(key, c.Target); // two threads drawing the same picture: the first one stays
     }
 
     public static bool IsCached(string key) => Cache.ContainsKey(key);

@@ -11,7 +11,7 @@ public static class Scenery
     static Task? _titleArt;
 
     /// <summary>Draws the start screen's pictures on a worker while the window opens; the title builder waits for it.</summary>
-    public static void PreloadTitleArt() => _titleArt ??= Task.Run(() =>
+    public static Task PreloadTitleArt() => _titleArt ??= Task.Run(() =>
     {
         foreach (var k in TitleBuildings) TownArt.Building(k.kind);
         TownArt.Tree(TreeKind.Round);

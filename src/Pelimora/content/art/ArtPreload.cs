@@ -1,0 +1,54 @@
+using Pelimora.Platform.Rendering;
+
+namespace Pelimora.Content.Art;
+
+/// <summary>
+/// Draws the town's pictures on a worker after start-up, so the first walk into a place does not pay
+/// for drawing it; a picture asked for before the worker reaches it is simply drawn then.
+/// </summary>
+public static class ArtPreload
+{
+    static Task? _running;
+
+    /// <param name="gender">The saved "GENDER" (1 boy), read on the main thread before starting.</param>
+    public static void Start(int gender, int avatar, Task? after = null) => _running ??= Task.Run(async () =>
+    {
+        if (after != null) { try { await after; } catch { /* the title reports its own trouble */ } }
+        try { DrawAll(gender, avatar); }
+        catch (Exception e) { Console.Error.WriteLine("[warn] pictures could not be drawn ahead: " + e.Message); }
+    });
+
+    static void DrawAll(int gender, int avatar)
+    {
+        avatar = Math.Clamp(avatar, 0, CharacterArt.AvatarCount - 1);
+        foreach (Facing f in Enum.GetValues<Facing>())
+            for (int frame = 0; frame <= CharacterArt.WalkFrames; frame++)
+                CharacterArt.AvatarFrame(gender == 1 ? 1 : 0, avatar, f, frame);
+        foreach (BuildingKind k in Enum.GetValues<BuildingKind>()) TownArt.Building(k);
+        foreach (TreeKind k in Enum.GetValues<TreeKind>()) TownArt.Tree(k);
+        foreach (GroundKind k in Enum.GetValues<GroundKind>()) TownArt.Ground(k);
+        TownArt.Bush();
+        for (int i = 0; i < 3; i++) TownArt.Flowers(i);
+        TownArt.Fence();
+        TownArt.LampPost();
+        TownArt.Bench();
+        TownArt.Fountain();
+        TownArt.Wall();
+        PlaceArt.SignPost();
+        PlaceArt.OrchardGate();
+        foreach (Townsperson who in Enum.GetValues<Townsperson>())
+            for (int frame = 0; frame < CharacterArt.IdleFrames; frame++) CharacterArt.TownspersonFrame(who, frame);
+        TownArt.Closet(false);
+        TownArt.Closet(true);
+        TownArt.Desk();
+        TownArt.Bookshelf();
+        TownArt.Counter();
+        PlaceArt.Bed();
+        PlaceArt.Blackboard();
+        PlaceArt.RobotBench();
+        PlaceArt.Plant();
+        PlaceArt.Safe();
+        PlaceArt.DoorMat();
+        PlaceArt.Doorway();
+    }
+}
