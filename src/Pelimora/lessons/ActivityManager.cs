@@ -16,6 +16,11 @@ public sealed class ActivityManager : ActivityScript
     public Label? QuestionDisplay;
     /// <summary>0: the introduction, 1: the finale.</summary>
     public List<Dialogue_SO?> dial = new();
+    /// <summary>Shows, for a moment, what a wrong build added up to, so the pupil sees why it was wrong.</summary>
+    public Label? Feedback;
+    /// <summary>The feedback's text; {0} is the number the pupil built.</summary>
+    public string tryAgainText = "{0}";
+    public float feedbackSeconds = 3f;
     public int answer;
     public int question;
     public int sumValue;
@@ -55,10 +60,23 @@ public sealed class ActivityManager : ActivityScript
             return;
         }
         Wrong();
+        ShowFeedback(sumValue);
         foreach (var zone in PanelHolder.Children)
             if (ZoneLabel(zone) is { } l) l.text = "0";
         sumValue = 0;
     }
+
+    void ShowFeedback(int built)
+    {
+        if (Feedback == null) return;
+        Feedback.text = string.Format(CultureInfo.InvariantCulture, tryAgainText, built);
+        Feedback.color = WrongColor;
+        Feedback.Object.SetActive(true);
+        CancelInvoke(nameof(HideFeedback));
+        Invoke(nameof(HideFeedback), feedbackSeconds);
+    }
+
+    void HideFeedback() { if (Feedback != null) Feedback.Object.SetActive(false); }
 
     /// <summary>The label that shows a zone's sum: the zone's own, or the first below it.</summary>
     public static Label? ZoneLabel(SceneObject zone) => zone.GetComponentInChildren<Label>(includeInactive: true);

@@ -61,12 +61,18 @@ public static class DiscActivityLevel
         discs.Add<HorizontalLayoutGroup>(h => { h.spacing = 0; h.childAlignment = TextAnchor.MiddleCenter; h.childForceExpandWidth = true; h.childControlHeight = false; h.childControlWidth = false; });
         foreach (var (kind, _, value) in Places) Disc(discs, kind, value);
 
+        var feedback = UiKit.Label("DiscFeedback", canvas, "", 30, Theme.Danger, bold: true);
+        feedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 40), new Vector2(0, 488));
+        feedback.Object.SetActive(false);
+
         var library = DialogueLibrary.Shared;
         var controllerObj = new SceneObject("ActivityManager", canvas);
         var manager = controllerObj.Add<ActivityManager>(m =>
         {
             m.PanelHolder = holder;
             m.QuestionDisplay = question;
+            m.Feedback = feedback;
+            m.tryAgainText = "Your discs make {0}. Try again!";
             m.dial = [library.Require("disc-intro"), library.Require("disc-finale")];
             m.ActPrompt = frame.Prompt;
         });

@@ -27,6 +27,7 @@ public class DiscActivityTests
         Assert.Equal(1, g.Audio.Plays("wrong"));
         Assert.Equal(["0", "0", "0", "0"], Sums(g));
         Assert.Equal(0, m.sumValue);
+        Assert.True(g.Shows($"Your discs make {m.answer + 10}. Try again!"), "the pupil sees what the discs made");
         int asked = m.answer;
 
         g.Run("build-disc-number", "click " + DiscActivityLevel.SubmitButtonName, "wait-until-text Wonderful!");
