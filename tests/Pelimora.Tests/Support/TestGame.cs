@@ -70,6 +70,28 @@ public sealed class TestGame : IDisposable
         if (!Runner.Done) throw new Xunit.Sdk.XunitException("steps did not finish");
     }
 
+    /// <summary>A file of the repository (a scripted-play file under scripts/), found above the test folder.</summary>
+    public static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, relative);
+            if (File.Exists(p)) return p;
+        }
+        throw new FileNotFoundException("not found above the test folder", relative);
+    }
+
+    /// <summary>Plays a scripted-play file of the repository to its end, failing with the step that did not pass.</summary>
+    public List<ScriptStep> RunScriptFile(string relative, float maxSeconds = 600)
+    {
+        var steps = ScriptRunner.Parse(File.ReadAllText(RepoFile(relative)));
+        Runner.Enqueue(steps);
+        RunUntil(() => Runner.Done || Runner.Failure != null, maxSeconds, relative);
+        if (Runner.Failure != null)
+            throw new Xunit.Sdk.XunitException($"{relative}:{Runner.FailedStep?.LineNumber} '{Runner.FailedStep?.Line}' failed: {Runner.Failure}");
+        return steps;
+    }
+
     /// <summary>Changes level the managed way and waits until it is ready and open.</summary>
     public void GoTo(string level)
     {

@@ -6,16 +6,6 @@ namespace Pelimora.Tests.Lessons;
 
 public class DiscActivityScriptTests
 {
-    static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var p = Path.Combine(dir.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException("not found above the test folder", relative);
-    }
-
     [Fact]
     public void The_scripted_disc_activity_pays_once_a_day_and_opens_the_next_lesson()
     {
@@ -24,9 +14,7 @@ public class DiscActivityScriptTests
         {
             using (var g = new TestGame(dataDir: dir))
             {
-                g.Runner.Enqueue(ScriptRunner.Parse(File.ReadAllText(RepoFile("scripts/disc-activity.txt"))));
-                g.RunUntil(() => g.Runner.Done || g.Runner.Failure != null, 600, "the disc-activity script");
-                Assert.True(g.Runner.Failure == null, $"step '{g.Runner.FailedStep?.Line}' failed: {g.Runner.Failure}");
+                g.RunScriptFile("scripts/disc-activity.txt");
                 Assert.Equal("School", g.Level);
                 int day = Db.getCurrentDay();
                 Assert.Equal([[day, 1, 1, 100]], Rows(g, "select day, quarter, lesson, coins from AppRewardTBL"));

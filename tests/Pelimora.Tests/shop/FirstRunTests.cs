@@ -8,16 +8,6 @@ namespace Pelimora.Tests.Creation;
 
 public class FirstRunTests
 {
-    static string RepoFile(string relative)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var p = Path.Combine(dir.FullName, relative);
-            if (File.Exists(p)) return p;
-        }
-        throw new FileNotFoundException("not found above the test folder", relative);
-    }
-
     [Fact]
     public void The_scripted_first_run_ends_in_the_town_with_the_pupil_saved_and_the_next_start_goes_home()
     {
@@ -26,11 +16,8 @@ public class FirstRunTests
         {
             using (var g = new TestGame(dataDir: dir))
             {
-                var steps = ScriptRunner.Parse(File.ReadAllText(RepoFile("scripts/first-run.txt")));
+                var steps = g.RunScriptFile("scripts/first-run.txt", 300);
                 Assert.Contains(steps, s => s.Line.StartsWith("click GIRL"));
-                g.Runner.Enqueue(steps);
-                g.RunUntil(() => g.Runner.Done || g.Runner.Failure != null, 300, "the first-run script");
-                Assert.True(g.Runner.Failure == null, $"step '{g.Runner.FailedStep?.Line}' failed: {g.Runner.Failure}");
                 Assert.Equal("Brenvask", g.Level);
                 Assert.Equal(1, StaticHolders.spawnPoint);
 
