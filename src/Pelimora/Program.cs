@@ -91,6 +91,8 @@ public static class Program
         try { host = new DesktopHost(); }
         catch (Exception e) { Console.Error.WriteLine("Cannot open a window: " + e.Message); return 3; }
         if (report) Console.WriteLine($"startup window-ms: {SinceLaunch():0}");
+        host.ShowCover(GameSystems.CoverColor);
+        if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
@@ -113,11 +115,7 @@ public static class Program
                 runner.PendingScreenshot = null;
             }
             engine.EndOfFrame();
-            if (!firstShown && host.FirstFrameAt != null)
-            {
-                firstShown = true;
-                if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
-            }
+            firstShown = true;
             if (!completeShown && firstShown && GameManager.Instance is { } gm && FadeController.Instance is { } fc && !fc.IsOpening)
             {
                 completeShown = true;

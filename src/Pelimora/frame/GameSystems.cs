@@ -11,6 +11,8 @@ namespace Pelimora.Frame;
 public static class GameSystems
 {
     public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f;
+    /// <summary>The colour of the closed fade: every run starts behind it and opens from it.</summary>
+    public static readonly Color CoverColor = Color.Hex("#2E3A7A");
 
     public static SceneObject Create(Func<SoundStat[]> catalogue)
     {
@@ -22,7 +24,7 @@ public static class GameSystems
         fade.SetParent(root);
         var panel = UiKit.Node("FadePanel", fade);
         panel.Rect().Stretch();
-        var iris = panel.Add<IrisWipe>(i => { i.color = Color.Hex("#2E3A7A"); i.progress = 1f; });
+        var iris = panel.Add<IrisWipe>(i => { i.color = CoverColor; i.progress = 1f; });
         var player = panel.Add<ClipPlayer>(p => p.unscaledTime = true);
         player.AddClip(new AnimationClip(FadeController.CoverClip, CoverSeconds)
             .Custom("", SetIris, new Keyframe(0, 0), new Keyframe(CoverSeconds, 1, Ease.InOutSine))

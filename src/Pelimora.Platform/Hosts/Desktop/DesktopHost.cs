@@ -118,6 +118,18 @@ public sealed unsafe class DesktopHost : IHost
         _offY = (h - Camera.DesignHeight * _scale) / 2;
     }
 
+    /// <summary>
+    /// Shows a plain frame in one colour at once: the game opens from a closed fade, so the window
+    /// shows that cover while the first level is built behind it.
+    /// </summary>
+    public void ShowCover(Rendering.Color c)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(c));
+        Raylib.EndDrawing();
+        FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
+    }
+
     public void Render(DrawList list)
     {
         _frame++;
