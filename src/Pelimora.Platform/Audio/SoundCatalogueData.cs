@@ -49,10 +49,16 @@ public sealed class SoundEntryData
     internal SoundEntryData(string name, float volume, float pitch, bool loop, SynthRecipe? recipe, MusicRecipe? music)
     {
         NameClip = name; Volume = volume; Pitch = pitch; Loop = loop; Recipe = recipe; Music = music;
-        _clip = new Lazy<AudioClip>(() => music is not null ? Sequencer.Render(name, music) : Synth.Render(name, recipe!, loop));
+        _clip = new Lazy<AudioClip>(() => music is not null ? Sequencer.Render(name, music, MusicSampleRate) : Synth.Render(name, recipe!, loop));
     }
 
     public AudioClip GetClip() => _clip.Value;
+
+    /// <summary>
+    /// Music plays softly under everything, so it keeps half the sample rate of the effects: the tunes
+    /// then take half the memory (and half the synthesis) with nothing a listener misses.
+    /// </summary>
+    public const int MusicSampleRate = 22050;
 }
 
 /// <summary>The designer's sound catalogue (content/sounds.json): every sound the game plays by name.</summary>

@@ -40,14 +40,14 @@ public class SoundCatalogueTests(ITestOutputHelper output)
         var entry = Shipped.Value.Find(name)!;
         var clip = entry.Clip;
         var s = clip.Samples;
-        Assert.Equal(44100, clip.SampleRate);
+        Assert.Equal(entry.IsMusic ? SoundEntryData.MusicSampleRate : AudioClip.DefaultSampleRate, clip.SampleRate);
         Assert.True(clip.Rms() > 0.02, $"{name} is nearly silent (rms {clip.Rms():0.0000})");
         Assert.True(clip.Peak() <= 0.95f, $"{name} peaks at {clip.Peak()}");
         Assert.InRange(entry.Volume, 0f, 1f);
         if (entry.Loop)
         {
             double jump = Math.Abs(s[0] - s[^1]);
-            double local = LargestStepNearJoin(s, 441);
+            double local = LargestStepNearJoin(s, clip.SampleRate / 100);
             Assert.True(jump <= 1.5 * local + 1e-3, $"{name} jumps by {jump:0.0000} where it loops; steps nearby reach {local:0.0000}");
         }
         else
@@ -64,7 +64,7 @@ public class SoundCatalogueTests(ITestOutputHelper output)
         foreach (var m in music)
         {
             var r = m.Music!;
-            double samplesPerBar = r.BarSeconds * 44100;
+            double samplesPerBar = r.BarSeconds * m.Clip.SampleRate;
             Assert.Equal((int)Math.Round(r.Bars * samplesPerBar), m.Clip.SampleCount);
             Assert.InRange(m.Clip.Length, 8, 20);
         }
