@@ -14,7 +14,12 @@ public static class ArtPreload
     public static void Start(int gender, int avatar, Task? after = null) => _running ??= Task.Run(async () =>
     {
         if (after != null) { try { await after; } catch { /* the title reports its own trouble */ } }
-        try { DrawAll(gender, avatar); }
+        try
+        {
+            DrawAll(gender, avatar);
+            // drawing leaves large scratch buffers behind: give that memory back once, while the start screen waits
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         catch (Exception e) { Console.Error.WriteLine("[warn] pictures could not be drawn ahead: " + e.Message); }
     });
 
