@@ -130,7 +130,7 @@ public sealed class MusicSetter : Behaviour
     // The first level of a run opens without a managed change, so no ready signal comes for it.
     protected override void Start()
     {
-        if (GameManager.Instance is { CurrentGameState: GameState.PREGAME }) loadComplete(true);
+        if (GameManager.LevelOpenedDirectly) loadComplete(true);
     }
 
     void loadComplete(bool x)

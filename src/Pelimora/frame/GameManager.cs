@@ -42,7 +42,20 @@ public sealed class GameManager : Singleton<GameManager>
         systemTemplates.Clear();
     }
 
-    public void loadLevel(string levelName) => StartCoroutine(waitWhileLoading(levelName));
+    /// <summary>
+    /// Whether the showing level was opened straight away (the first level of a run, or --level) rather than by a
+    /// managed change: such a level gets no ready signal, so its scripts start themselves.
+    /// </summary>
+    public static bool LevelOpenedDirectly => Instance is null or { CurrentGameState: GameState.PREGAME, IsChangingLevel: false };
+
+    /// <summary>True from a managed change's start until its ready signal.</summary>
+    public bool IsChangingLevel { get; private set; }
+
+    public void loadLevel(string levelName)
+    {
+        IsChangingLevel = true;
+        StartCoroutine(waitWhileLoading(levelName));
+    }
 
     IEnumerator waitWhileLoading(string levelName)
     {
@@ -50,6 +63,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (ao == null)
         {
             Debug.LogError("[GameManager] Unable to load level" + levelName);
+            IsChangingLevel = false;
             yield break;
         }
         while (!ao.isDone) yield return null;
@@ -86,6 +100,7 @@ public sealed class GameManager : Singleton<GameManager>
     void OnUnloadOperationComplete(LevelOperation ao)
     {
         Debug.Log("Unload Complete");
+        IsChangingLevel = false;
         eventLoad.Invoke(true);
     }
 

@@ -38,7 +38,7 @@ public abstract class ActivityScript : Behaviour
         _unsubscribe.Add(() => DialogueIterator.guiTypeRelease -= afterDialogue);
         Begin();
         // a level opened directly (the first of a run) gets no ready signal
-        if (GameManager.Instance is null or { CurrentGameState: GameState.PREGAME }) loadComplete(true);
+        if (GameManager.LevelOpenedDirectly) loadComplete(true);
     }
 
     protected override void OnDestroy()

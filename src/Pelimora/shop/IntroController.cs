@@ -17,7 +17,7 @@ public sealed class IntroController : Behaviour
     // Started straight into this level (no managed change), the ready signal never comes.
     protected override void Start()
     {
-        if (GameManager.Instance is { CurrentGameState: GameState.PREGAME }) loadComplete(true);
+        if (GameManager.LevelOpenedDirectly) loadComplete(true);
     }
 
     protected override void OnDestroy() => GameManager.Instance?.eventLoad.RemoveListener(loadComplete);

@@ -131,3 +131,24 @@ public class LevelChangeTests
         Assert.Equal(1f, Time.timeScale);
     }
 }
+
+public class FirstChangeTests
+{
+    [Fact]
+    public void The_first_managed_change_of_a_run_starts_the_new_levels_music_once()
+    {
+        using var g = new TestGame();
+        g.Engine.Levels.Register("Tune", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_town"));
+        Assert.True(GameManager.LevelOpenedDirectly);
+        // the tunes are synthesised on a worker: wait in real time until the title's is ready, so every play is heard
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (AudioController.Instance!.WaitingCount > 0 && wall.Elapsed.TotalSeconds < 20) { Thread.Sleep(5); g.Frames(1); }
+        var town = AudioController.Instance.sounds.First(s => s.nameClip == "music_town");
+        while (town.clipReady?.Invoke() == false && wall.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
+        g.GoTo("Tune");
+        Assert.True(AudioController.Instance.IsPlaying("music_town"));
+        g.Seconds(0.5f);
+        Assert.Equal(1, g.Audio.Plays("music_town"));
+        Assert.False(GameManager.LevelOpenedDirectly);
+    }
+}
