@@ -202,7 +202,22 @@ public sealed class Label : Graphic
     /// <summary>Lines as last laid out (for tests and layout).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    public float PreferredWidth => Fonts.Get(bold).Measure(_text, fontSize);
+    /// <summary>The unbroken text's width at its size, measured once per change (layouts ask every frame).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            if (!ReferenceEquals(_prefText, _text) || _prefSize != fontSize || _prefBold != bold)
+            {
+                _prefText = _text; _prefSize = fontSize; _prefBold = bold;
+                _prefWidth = Fonts.Get(bold).Measure(_text, fontSize);
+            }
+            return _prefWidth;
+        }
+    }
+    string? _prefText;
+    float _prefSize, _prefWidth;
+    bool _prefBold;
 
     void Layout(UiRect rect)
     {
