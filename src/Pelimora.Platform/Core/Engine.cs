@@ -447,7 +447,11 @@ public sealed class Engine
     public void Shutdown()
     {
         if (Current != this) return;
-        try { Quitting?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            try { Quitting?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
+        }
         Levels.UnloadAllForShutdown();
         foreach (var s in _systemArray) Guard(s, static x => x.Shutdown());
         Host.Shutdown();
