@@ -294,6 +294,13 @@ public sealed unsafe class DesktopHost : IHost
         {
             f = Raylib.LoadFontEx(metrics.Path!, size, _codepoints, _codepoints.Length);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            // the glyphs are drawn from the atlas texture; their separate pictures are kept only for
+            // drawing text into images, which the game never does, and weigh megabytes at large sizes
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(f.Glyphs[i].Image);
+                f.Glyphs[i].Image.Data = null;
+            }
         }
         _fonts[(bold, size)] = f;
         return f;
