@@ -113,8 +113,9 @@ public sealed class AudioController : Singleton<AudioController>
 
     public void StopCurrentPlaying()
     {
+        // a tune still waiting for its clip counts as playing: left alone it would start over the next level's music
         foreach (var s in sounds)
-            if (s.source is { isPlaying: true }) StopSound(s.nameClip);
+            if (s.source is { isPlaying: true } || _waiting.Contains(s)) StopSound(s.nameClip);
     }
 
     public bool IsPlaying(string soundName) => Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
@@ -127,10 +128,12 @@ public sealed class MusicSetter : Behaviour
 
     protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
 
-    // The first level of a run opens without a managed change, so no ready signal comes for it.
+    // The first level of a run opens without a managed change, so no ready signal comes for it. Nothing of an
+    // earlier level can be playing then, so nothing is cut: cutting would only silence the level's own opening
+    // sounds (the start screen's "intro").
     protected override void Start()
     {
-        if (GameManager.LevelOpenedDirectly) loadComplete(true);
+        if (GameManager.LevelOpenedDirectly) AudioController.Instance?.PlaySound(place);
     }
 
     void loadComplete(bool x)

@@ -74,4 +74,45 @@ public class AudioControllerTests
         Assert.Equal(2, g.Audio.Plays("music_test"));
         Assert.Equal(stops, g.Audio.Log.Count(e => e.Name == "music_test" && e.Action == SoundAction.Stop));
     }
+    [Fact]
+    public void The_first_level_starts_its_music_without_cutting_the_start_screens_intro()
+    {
+        using var g = new TestGame();
+        g.Frames(3);
+        Assert.Equal(1, g.Audio.Plays("intro"));
+        Assert.DoesNotContain(g.Audio.Log, e => e.Name == "intro" && e.Action == SoundAction.Stop);
+        Assert.True(AudioController.Instance!.IsPlaying("intro"));
+        Assert.True(AudioController.Instance.IsPlaying("music_title"));
+    }
+
+    [Fact]
+    public void A_tune_still_being_made_when_the_next_level_starts_its_music_never_starts()
+    {
+        using var g = new TestGame();
+        bool ready = false;
+        var ac = AudioController.Instance!;
+        var slow = new SoundStat
+        {
+            nameClip = "slow_tune", loop = true,
+            clipSource = () => new AudioClip("slow_tune", new float[AudioClip.DefaultSampleRate]),
+            clipReady = () => ready,
+        };
+        var src = ac.Object.AddComponent<AudioSource>();
+        src.SoundName = slow.nameClip; src.loop = true;
+        slow.source = src;
+        ac.sounds = [.. ac.sounds, slow];
+        Entry("other_tune", 2f, loop: true);
+        var levels = Engine.Current!.Levels;
+        levels.Register("Slow", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "slow_tune"));
+        levels.Register("Other", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "other_tune"));
+
+        g.GoTo("Slow");
+        Assert.True(ac.IsPlaying("slow_tune")); // asked for, waiting for its clip
+        g.GoTo("Other");
+        ready = true;
+        g.Frames(5);
+        Assert.Equal(0, g.Audio.Plays("slow_tune"));
+        Assert.False(ac.IsPlaying("slow_tune"));
+        Assert.True(ac.IsPlaying("other_tune"));
+    }
 }
