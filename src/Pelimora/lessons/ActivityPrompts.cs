@@ -81,11 +81,8 @@ public sealed class ActPromptController : Behaviour
         actPDO = db.getQuarter("ActivityTBL");
         if (finalLesson)
         {
-            if (Quarter >= actPDO.Quart)
-            {
-                Lesson = 1;
-                db.UpdateActivityTBL(Quarter + 1, 1);
-            }
+            // the prompt's own Lesson stays: a press again after a failed save must check and pay the same place
+            if (Quarter >= actPDO.Quart) db.UpdateActivityTBL(Quarter + 1, 1);
         }
         else if (actPDO.Quart == Quarter && Lesson >= actPDO.Lesson)
             db.UpdateActivityTBL(Quarter, Lesson + 1);

@@ -72,6 +72,24 @@ public class ActivityPromptTests
         Assert.InRange(g.Audio.Plays("launch"), 1, times); // a sound still playing is not started again
     }
 
+    [Theory]
+    // a prompt left on screen (a save that failed) is pressed again: it checks the same place and pays nothing more
+    [InlineData(1, 9, true, "2,1")]
+    [InlineData(1, 3, false, "1,4")]
+    public void Pressing_the_same_prompt_again_pays_nothing_more(int q, int l, bool final, string progressAfter)
+    {
+        using var g = Start(LevelCatalog.Title);
+        SetProgress(q, l);
+        var p = Prompt("APP", q, l, final);
+        Show(g, p);
+
+        p.proceed();
+        p.proceed();
+
+        Assert.Equal($"1,{q},{l},120", Rewards(g, "AppRewardTBL"));
+        Assert.Equal(progressAfter, Progress(g) is var (a, b) ? $"{a},{b}" : "none");
+    }
+
     [Fact]
     public void The_reward_carries_the_day_read_when_the_prompt_appeared()
     {
