@@ -49,6 +49,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     public PhysicsWorld2D()
     {
         _ground = _world.CreateBody(new AVec(0, 0), 0, Aether.Dynamics.BodyType.Static);
+        _world.ContactManager.ContactFilter = SameWorld;
         _rayCallback = RayHit;
         _queryCallback = QueryHit;
         Engine.Current?.GetSystem<WorldPointer>();
@@ -413,6 +414,19 @@ public sealed class PhysicsWorld2D : IEngineSystem
     Behaviour[] _callBuffer = new Behaviour[16];
     int _stamp;
     bool _dispatching;
+
+    /// <summary>
+    /// During a level change the old and the new level stand in the same place for a few frames: their
+    /// objects must not meet (a departing character would step into a zone of the new level and never leave it).
+    /// Objects of the persistent level meet everyone.
+    /// </summary>
+    static bool SameWorld(Aether.Dynamics.Fixture a, Aether.Dynamics.Fixture b)
+    {
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        var la = ca.Object?.Level;
+        var lb = cb.Object?.Level;
+        return la == lb || la == null || lb == null || la.IsPersistent || lb.IsPersistent;
+    }
 
     static long Key(Collider2D a, Collider2D b) => ((long)a.Id << 32) | (uint)b.Id;
 

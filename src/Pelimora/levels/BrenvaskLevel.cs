@@ -31,6 +31,7 @@ public static class BrenvaskLevel
 
     public static void Build(Level level)
     {
+        new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_town");
         Physics2D.gravity = Vector2.Zero;
         var lib = DialogueLibrary.Shared;
         WalkCamera.Build(Color.Hex("#5E9E45"), WalkMin - new Vector2(2, 2), WalkMax + new Vector2(2, 2.2f));

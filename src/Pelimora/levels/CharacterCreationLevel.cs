@@ -21,6 +21,7 @@ public static class CharacterCreationLevel
 
     public static void Build(Level level)
     {
+        new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_creation");
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Theme.Sky; });
         var scenery = new SceneObject("Scenery");

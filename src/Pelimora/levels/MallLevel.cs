@@ -14,6 +14,7 @@ public static class MallLevel
 
     public static void Build(Level level)
     {
+        new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_bank");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("Mall", Size, GroundKind.Paving, Color.Hex("#F3E8FF"), "MallExit", BrenvaskLevel.Name, BrenvaskLevel.FromMall);
         var r = room.Root;

@@ -15,6 +15,12 @@ public sealed class SpawnerHandler : Behaviour
     protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
     protected override void OnDestroy() => GameManager.Instance?.eventLoad.RemoveListener(loadComplete);
 
+    // A place opened straight away (--level) gets no ready signal; it places the pupil itself.
+    protected override void Start()
+    {
+        if (GameManager.LevelOpenedDirectly) loadComplete(true);
+    }
+
     public void loadComplete(bool x)
     {
         if (x) summonCharacter(CheckCharacer(), CheckGender());
