@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Frame;
@@ -21,8 +22,9 @@ public static class GalleryLevel
         var canvas = UiKit.Canvas("GalleryCanvas");
         var header = UiKit.Label("GalleryTitle", canvas, "Pelimora look book", 40, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);
         header.Object.Rect().Place(Vector2.Zero, new Vector2(600, 60), new Vector2(32, 14));
-        var sub = UiKit.Label("GallerySubtitle", canvas, "Controls, states and sounds", 22, Theme.InkSoft, TextAnchor.MiddleLeft);
-        sub.Object.Rect().Place(Vector2.Zero, new Vector2(400, 30), new Vector2(440, 30));
+        var sub = UiKit.Label("GallerySubtitle", canvas, "Controls, states, pictures and sounds", 22, Theme.InkSoft, TextAnchor.MiddleLeft);
+        sub.Object.Rect().Place(Vector2.Zero, new Vector2(400, 30), new Vector2(420, 8));
+        KitStrip(canvas);
         UiKit.CoinCounter(canvas, 1250);
 
         Buttons(Card(canvas, "Buttons", 0, 0));
@@ -31,6 +33,28 @@ public static class GalleryLevel
         ScrollCard(Card(canvas, "Scroll view", 0, 1));
         GroupCard(Card(canvas, "Drop-down and canvas group", 1, 1));
         SoundCard(Card(canvas, "Sounds", 2, 1), canvas.Add<GallerySounds>());
+    }
+
+    /// <summary>A few pictures of the sprite kit, drawn by code like everything else.</summary>
+    static void KitStrip(SceneObject canvas)
+    {
+        var strip = UiKit.Node("KitStrip", canvas);
+        strip.Rect().Place(Vector2.Zero, new Vector2(620, 44), new Vector2(420, 38));
+        strip.Add<HorizontalLayoutGroup>(h => { h.spacing = 6; h.childControlWidth = false; h.childControlHeight = false; h.childAlignment = TextAnchor.MiddleLeft; });
+        Platform.Rendering.PixelTexture[] pictures =
+        [
+            CharacterArt.AvatarPortrait(1, 0), CharacterArt.AvatarPortrait(0, 0), CharacterArt.AvatarPortrait(1, 1), CharacterArt.AvatarPortrait(0, 2),
+            Platform.Rendering.SpriteKit.Coin(64), Platform.Rendering.SpriteKit.Star(64), Platform.Rendering.SpriteKit.Lock(64),
+            Platform.Rendering.SpriteKit.SpeechBubble(Platform.Rendering.BubbleIcon.Talk, 64), Platform.Rendering.SpriteKit.CheckMark(64),
+            TownArt.Tree(TreeKind.Fruit), TownArt.Flowers(1),
+        ];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var pic = UiKit.Node("KitPicture" + i, strip);
+            pic.Rect().sizeDelta = new Vector2(44, 44);
+            var tex = pictures[i];
+            pic.Add<Image>(im => { im.sprite = tex; im.preserveAspect = true; im.raycastTarget = false; });
+        }
     }
 
     const float CardW = 400, CardH = 306, Left = 24, Top = 84, Gap = 16;
