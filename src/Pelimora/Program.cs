@@ -16,12 +16,11 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        var launched = Stopwatch.StartNew();
         GameOptions o;
         try { o = ParseArgs(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
 
-        if (o.Bench) return Bench.Run(o, launched);
+        if (o.Bench) return Bench.Run(o);
         // start-up work that needs no window runs beside its creation
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
@@ -38,7 +37,7 @@ public static class Program
         }
         if (o.Headless && steps == null && o.QuitAfter == null) { Console.Error.WriteLine("--headless needs --script FILE or --quit-after SECONDS"); return 2; }
 
-        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, launched, title);
+        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, title);
     }
 
     static GameOptions ParseArgs(string[] args)
@@ -83,7 +82,7 @@ public static class Program
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, engine.FrameCount >= maxFrames && steps != null && !runner.Done);
     }
 
-    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Stopwatch launched, Task? titleArt)
+    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Task? titleArt)
     {
         bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
         if (report) Console.WriteLine($"startup main-ms: {SinceLaunch():0}");
@@ -97,17 +96,17 @@ public static class Program
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
-        Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.HasKey("GENDER") ? Platform.Storage.SettingsStore.GetInt("GENDER") : 1,
-            Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
+        Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
         if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
-        bool firstShown = false, completeShown = false;
+        bool stepped = false, complete = false;
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
-            if (report && !firstShown) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
+            if (report && !stepped) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
+            stepped = true;
             host.Render(engine.DrawList);
             if (runner.PendingScreenshot is { } shot)
             {
@@ -115,10 +114,9 @@ public static class Program
                 runner.PendingScreenshot = null;
             }
             engine.EndOfFrame();
-            firstShown = true;
-            if (!completeShown && firstShown && GameManager.Instance is { } gm && FadeController.Instance is { } fc && !fc.IsOpening)
+            if (!complete && FadeController.Instance is { IsOpening: false })
             {
-                completeShown = true;
+                complete = true;
                 if (report) Console.WriteLine($"startup complete-ms: {SinceLaunch():0}");
             }
             if (steps != null && (runner.Done || runner.Failure != null)) break;

@@ -74,8 +74,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         };
         targetGraphic.StateLighten = state == SelectionState.Highlighted ? highlightLighten : 0;
         targetGraphic.StatePressed = state == SelectionState.Pressed;
-        foreach (var l in Object.GetComponentsInChildren<Label>(true))
-            l.StateTint = IsInteractableLook() ? Color.White : new Color(255, 255, 255, 150);
+        if (Object != null)
+            foreach (var l in Object.GetComponentsInChildren<Label>(true))
+                l.StateTint = IsInteractableLook() ? Color.White : new Color(255, 255, 255, 150);
         OnLookChanged();
     }
 

@@ -13,7 +13,7 @@ namespace Pelimora.Frame;
 /// </summary>
 public static class Bench
 {
-    public static int Run(GameOptions o, Stopwatch launched)
+    public static int Run(GameOptions o)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelimora-bench-" + Environment.ProcessId);
         Debug.EchoToConsole = false;

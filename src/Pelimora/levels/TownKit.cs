@@ -227,10 +227,7 @@ public static class TownKit
 
     /// <summary>A flat shape drawn on the ground (rugs, water, shadows).</summary>
     public static ShapeRenderer Flat(SceneObject parent, string name, ShapeKind kind, Vector2 centre, Vector2 size, Color color, int order = GroundOrder + 2, float radius = 0.2f)
-    {
-        var s = Scenery.Shape(parent, name, kind, centre, size, color, order, radius);
-        return s;
-    }
+        => Scenery.Shape(parent, name, kind, centre, size, color, order, radius);
 
     /// <summary>Flowers in a row between two points.</summary>
     public static void FlowerBed(SceneObject parent, string name, Vector2 from, Vector2 to, int count, int variantSeed = 0)

@@ -6,7 +6,7 @@ using Pelimora.Platform.Ui;
 
 namespace Pelimora.Levels;
 
-/// <summary>The game's colours for interface building.</summary>
+/// <summary>The interface's colours; those the art shares come from its palette.</summary>
 public static class Theme
 {
     public static readonly Color Primary = Color.Hex("#3B82F6");
@@ -17,12 +17,12 @@ public static class Theme
     public static readonly Color Danger = Color.Hex("#E5484D");
     public static readonly Color Panel = Color.Hex("#FFF8EC");
     public static readonly Color PanelEdge = Color.Hex("#E8D9BF");
-    public static readonly Color Ink = Color.Hex("#2B2D42");
+    public static readonly Color Ink = Palette.TextDark;
     public static readonly Color InkSoft = Color.Hex("#5C6178");
     public static readonly Color Shade = new(20, 24, 40, 140);
-    public static readonly Color Sky = Color.Hex("#8FD3FF");
-    public static readonly Color Grass = Color.Hex("#7CCB5B");
-    public static readonly Color Coin = Color.Hex("#FFC83D");
+    public static readonly Color Sky = Palette.Sky;
+    public static readonly Color Grass = Palette.Grass;
+    public static readonly Color Coin = Palette.CoinGold;
     public static readonly Color CoinEdge = Color.Hex("#D98E04");
     public static readonly Color Page = Color.Hex("#EAF6FF");
 }

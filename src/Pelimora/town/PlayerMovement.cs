@@ -34,8 +34,7 @@ public sealed class PlayerMovement : Behaviour
 
     public void HandleGameStateChanged(GameState currentState, GameState previousState)
     {
-        if (currentState == GameState.TALKING && previousState == GameState.RUNNING) isTalking = true;
-        else if (currentState == GameState.RUNNING && previousState is GameState.PREGAME or GameState.TALKING) isTalking = false;
+        isTalking = TalkGate.After(isTalking, currentState, previousState);
     }
 
     protected override void FixedUpdate()

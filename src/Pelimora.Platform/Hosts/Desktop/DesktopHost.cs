@@ -36,7 +36,6 @@ public sealed unsafe class DesktopHost : IHost
     public IAudioBackend Audio { get; set; }
     /// <summary>Seconds from the host's creation to the first frame presented.</summary>
     public double? FirstFrameAt { get; private set; }
-    public Action<string>? OnScreenshot;
     /// <summary>When nothing on screen changes and no input arrives, skip redraws and poll slowly.</summary>
     public bool IdleThrottle { get; set; } = true;
 
@@ -205,7 +204,6 @@ public sealed unsafe class DesktopHost : IHost
             var p = _pendingShot;
             _pendingShot = null;
             Screenshot(p);
-            OnScreenshot?.Invoke(p);
         }
         if (_frame % 600 == 0) EvictTextures();
     }
@@ -325,9 +323,6 @@ public sealed unsafe class DesktopHost : IHost
             return false;
         }
     }
-
-    /// <summary>Forces the next frame to be drawn (after a screenshot request from a script).</summary>
-    public void RequestScreenshot(string path) => _pendingShot = path;
 
     public void Shutdown()
     {

@@ -10,7 +10,7 @@ public static class ArtPreload
 {
     static Task? _running;
 
-    /// <param name="gender">The saved "GENDER" (1 boy), read on the main thread before starting.</param>
+    /// <param name="gender">The saved "GENDER" (1 boy, anything else the girl), read on the main thread before starting.</param>
     public static void Start(int gender, int avatar, Task? after = null) => _running ??= Task.Run(async () =>
     {
         if (after != null) { try { await after; } catch { /* the title reports its own trouble */ } }
