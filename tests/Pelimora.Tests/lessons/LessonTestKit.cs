@@ -29,23 +29,9 @@ public static class LessonTestKit
 
     public static DatabaseManager Db => DatabaseManager.Instance ?? throw new InvalidOperationException("no database manager");
 
-    public static List<long[]> Rows(TestGame g, string sql)
-    {
-        var file = Path.Combine(g.DataDir, DatabaseManager.FileName);
-        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        using var r = cmd.ExecuteReader();
-        var rows = new List<long[]>();
-        while (r.Read())
-        {
-            var row = new long[r.FieldCount];
-            for (int i = 0; i < row.Length; i++) row[i] = r.GetInt64(i);
-            rows.Add(row);
-        }
-        return rows;
-    }
+    public static List<long[]> Rows(TestGame g, string sql) =>
+        SavedDatabase.Query(Path.Combine(g.DataDir, DatabaseManager.FileName), sql)
+            .Select(row => row.Select(Convert.ToInt64).ToArray()).ToList();
 
     public static bool TableExists(TestGame g, string table) =>
         Rows(g, $"select count(*) from sqlite_master where type='table' and name='{table}'")[0][0] == 1;

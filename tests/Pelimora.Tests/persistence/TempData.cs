@@ -20,9 +20,7 @@ public class TempData : IDisposable
         Debug.Clear();
         StartupNotices.Clear();
         SettingsStore.Load(Dir);
-        StaticHolders.currentQuarter = 0;
-        StaticHolders.currentLesson = 0;
-        StaticHolders.finalLevel = false;
+        StaticHoldersReset.Defaults();
     }
 
     public void Dispose()
@@ -33,22 +31,7 @@ public class TempData : IDisposable
     }
 
     /// <summary>Rows of a query run on a connection of its own, so nothing the store holds can colour the answer.</summary>
-    public List<object[]> Query(string sql)
-    {
-        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbFile, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        using var r = cmd.ExecuteReader();
-        var rows = new List<object[]>();
-        while (r.Read())
-        {
-            var row = new object[r.FieldCount];
-            r.GetValues(row);
-            rows.Add(row);
-        }
-        return rows;
-    }
+    public List<object[]> Query(string sql) => Support.SavedDatabase.Query(DbFile, sql);
 
     public object? Scalar(string sql) => Query(sql) is [var row, ..] ? row[0] : null;
 
