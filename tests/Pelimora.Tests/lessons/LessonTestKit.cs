@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Tests.Support;

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Pelimora.Frame;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
