@@ -62,7 +62,7 @@ public static class DiscActivityLevel
         foreach (var (kind, _, value) in Places) Disc(discs, kind, value);
 
         var feedback = UiKit.Label("DiscFeedback", canvas, "", 30, Theme.Danger, bold: true);
-        feedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 40), new Vector2(0, 488));
+        feedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 478));
         feedback.Object.SetActive(false);
 
         var library = DialogueLibrary.Shared;
