@@ -152,6 +152,13 @@ public sealed class ScriptRunner
         _pressEdge = _releaseEdge = false;
     }
 
+    /// <summary>A composite step starts the clock again for each step inside it, so their waits and timeouts are their own.</summary>
+    public void RestartStepClock()
+    {
+        StepStartedAt = _engine.GameTime;
+        StepStartedFrame = _engine.FrameCount;
+    }
+
     public double StepStartedAt { get; private set; }
     public int StepStartedFrame { get; private set; }
     public double StepElapsed => _engine.GameTime - StepStartedAt;

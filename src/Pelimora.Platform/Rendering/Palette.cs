@@ -79,4 +79,33 @@ public static class Palette
     public static readonly Color HairBlonde = Color.Hex("#F2C75C");
     public static readonly Color HairRed = Color.Hex("#D9622B");
     public static readonly Color HairGrey = Color.Hex("#C9C9D1");
+
+    // Interface
+    public static readonly Color UiPrimary = Color.Hex("#3B82F6");
+    public static readonly Color UiPrimaryDark = Color.Hex("#1E4FBF");
+    public static readonly Color UiAccent = Color.Hex("#F59E0B");
+    public static readonly Color UiAccentDark = Color.Hex("#B45309");
+    public static readonly Color UiSuccess = Color.Hex("#22A55A");
+    public static readonly Color UiSuccessDark = Color.Hex("#16713D");
+    public static readonly Color UiDanger = Color.Hex("#E5484D");
+    public static readonly Color UiDangerDark = Color.Hex("#A3262B");
+    public static readonly Color UiPanel = Color.Hex("#FFF8EC");
+    public static readonly Color UiPanelEdge = Color.Hex("#E8D9BF");
+    public static readonly Color UiInkSoft = Color.Hex("#5C6178");
+    public static readonly Color UiShade = new(20, 24, 40, 140);
+    public static readonly Color UiCoinEdge = Color.Hex("#D98E04");
+    public static readonly Color UiPage = Color.Hex("#EAF6FF");
+    public static readonly Color UiRight = Color.Hex("#1F9D55");
+    public static readonly Color UiWrong = Color.Hex("#D64045");
+
+    /// <summary>A button's face, lip and caption colours: the one mapping of styles, for drawn and interface buttons.</summary>
+    public static (Color face, Color lip, Color text) ButtonColors(ButtonStyle s) => s switch
+    {
+        ButtonStyle.Secondary => (Secondary, SecondaryDark, TextLight),
+        ButtonStyle.Accent => (UiAccent, UiAccentDark, TextLight),
+        ButtonStyle.Success => (UiSuccess, UiSuccessDark, TextLight),
+        ButtonStyle.Danger => (UiDanger, UiDangerDark, TextLight),
+        ButtonStyle.Plain => (Color.White, UiPanelEdge, TextDark),
+        _ => (UiPrimary, UiPrimaryDark, TextLight),
+    };
 }

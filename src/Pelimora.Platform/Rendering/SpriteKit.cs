@@ -47,15 +47,7 @@ public static class SpriteKit
 
     // ---------------------------------------------------------------- colours
 
-    static (Color face, Color lip, Color text) StyleColors(ButtonStyle s) => s switch
-    {
-        ButtonStyle.Secondary => (Palette.Secondary, Palette.SecondaryDark, Palette.TextLight),
-        ButtonStyle.Success => (Palette.Success, Palette.SuccessDark, Palette.TextLight),
-        ButtonStyle.Danger => (Palette.Error, Palette.ErrorDark, Palette.TextLight),
-        ButtonStyle.Accent => (Palette.Accent, Palette.AccentDark, Palette.TextLight),
-        ButtonStyle.Plain => (Palette.PanelCream, Palette.PanelEdge, Palette.TextDark),
-        _ => (Palette.Primary, Palette.PrimaryDark, Palette.TextLight),
-    };
+    static (Color face, Color lip, Color text) StyleColors(ButtonStyle s) => Palette.ButtonColors(s);
 
     /// <summary>The label colour that reads on a button of this style.</summary>
     public static Color ButtonTextColor(ButtonStyle s, ButtonLook look) =>

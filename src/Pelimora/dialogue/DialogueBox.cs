@@ -1,10 +1,9 @@
 using System.Numerics;
-using Pelimora.Levels;
+using Pelimora.Ui;
 using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
-using ButtonStyle = Pelimora.Levels.ButtonStyle;
 
 namespace Pelimora.Dialogue;
 

@@ -31,16 +31,3 @@ public sealed class DialogueEventHandler : Singleton<DialogueEventHandler>
 
     static void Raise(bool x) => ClassEvents.Raise(OnDialogAnimComplete, x);
 }
-
-/// <summary>Raising the class-wide events: every listener is called even when an earlier one fails.</summary>
-public static class ClassEvents
-{
-    public static void Raise<T>(Action<T> handlers, T arg)
-    {
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { ((Action<T>)d)(arg); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
-    }
-}

@@ -37,6 +37,13 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
 
     /// <summary>The record being shown (or last shown).</summary>
     public Dialogue_SO? Current => dialHolder;
+    /// <summary>
+    /// A townsperson's chat asks for a dialogue. The town raises it as <c>NPCInteraction.OnChatEvent</c>; it lives here
+    /// so that the dialogue box does not reach up into the town.
+    /// </summary>
+    public static event Action<Dialogue_SO> ChatRequested = delegate { };
+    internal static void RaiseChat(Dialogue_SO d) => ClassEvents.Raise(ChatRequested, d);
+
     /// <summary>The box's "DialogueIn" flag: true from opening to the last continue.</summary>
     public bool DialogueIn => _dialogueIn;
     public bool IsTyping => _typing > 0;
@@ -45,7 +52,7 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
     {
         if (IsDuplicate) return;
         DialogueEventHandler.OnDialogAnimComplete += OnPopDialogueIn;
-        Town.NPCInteraction.OnChatEvent += popDialog;
+        DialogueIterator.ChatRequested += popDialog;
         if (contBtn != null) contBtn.interactable = false;
     }
 
@@ -54,7 +61,7 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
         base.OnDestroy();
         if (IsDuplicate) return;
         DialogueEventHandler.OnDialogAnimComplete -= OnPopDialogueIn;
-        Town.NPCInteraction.OnChatEvent -= popDialog;
+        DialogueIterator.ChatRequested -= popDialog;
     }
 
     /// <summary>Shows a dialogue from its first sentence.</summary>

@@ -14,8 +14,8 @@ namespace Pelimora.Lessons;
 public abstract class ActivityScript : Behaviour
 {
     public const string FinaleTag = "FINALE";
-    public static readonly Color RightColor = Color.Hex("#1F9D55");
-    public static readonly Color WrongColor = Color.Hex("#D64045");
+    public static readonly Color RightColor = Palette.UiRight;
+    public static readonly Color WrongColor = Palette.UiWrong;
 
     /// <summary>The activity prompt, hidden until the end.</summary>
     public SceneObject? ActPrompt;

@@ -142,7 +142,7 @@ public sealed class ExitActivity : ResetActivity
     {
         Resume();
         (Prompt ?? Object).SetActive(false);
-        Dialogue.ClassEvents.Raise(exitPromptClose, false);
+        ClassEvents.Raise(exitPromptClose, false);
     }
 }
 
@@ -167,7 +167,7 @@ public sealed class CloseBtnScript : Behaviour
         AudioController.Instance?.PlaySound("next");
         ToPop?.SetActive(true);
         if (isTimed) Time.timeScale = 0f;
-        Dialogue.ClassEvents.Raise(OnClickExit, true);
+        ClassEvents.Raise(OnClickExit, true);
     }
 }
 

@@ -34,7 +34,12 @@ public sealed record CurriculumEntry
     public int SpawnPoint { get; init; }
     /// <summary>Why this entry shares its quarter and lesson with another of its kind (all but one of them give one).</summary>
     public string Shared { get; init; } = "";
+    /// <summary>Second levels of the activity: no picker tile, and this entry's prompt values.</summary>
+    public IReadOnlyList<string> Parts { get; init; } = [];
+    /// <summary>For a second level: the level of the entry it belongs to.</summary>
+    public string PartOf { get; init; } = "";
     public bool Built => Level.Length > 0;
+    public bool IsPart => PartOf.Length > 0;
 }
 
 public sealed record CurriculumError(string Where, string Message)
@@ -60,8 +65,15 @@ public sealed class CurriculumMap
     public IReadOnlyList<CurriculumEntry> Planned => _planned;
     public IReadOnlyList<CurriculumError> Errors => _errors;
 
-    /// <summary>The built entry of a level (the first, when a level is placed twice).</summary>
-    public CurriculumEntry? ForLevel(string level) => _lessons.FirstOrDefault(e => e.Level == level);
+    /// <summary>
+    /// The built entry of a level (the first, when a level is placed twice); for a second level, its entry's
+    /// values under the part's own level name.
+    /// </summary>
+    public CurriculumEntry? ForLevel(string level)
+    {
+        if (_lessons.FirstOrDefault(e => e.Level == level) is { } own) return own;
+        return _lessons.FirstOrDefault(e => e.Parts.Contains(level)) is { } owner ? owner with { Level = level, PartOf = owner.Level, Parts = [] } : null;
+    }
 
     /// <summary>The built entry or, failing that, a log line and a harmless default (a level missing from the map).</summary>
     public CurriculumEntry Require(string level)
@@ -136,7 +148,7 @@ public sealed class CurriculumMap
         return m;
     }
 
-    static readonly HashSet<string> BuiltFields = ["kind", "quarter", "lesson", "level", "title", "picture", "final", "reward", "nextLevel", "spawnPoint", "shared"];
+    static readonly HashSet<string> BuiltFields = ["kind", "quarter", "lesson", "level", "title", "picture", "final", "reward", "nextLevel", "spawnPoint", "shared", "parts"];
     static readonly HashSet<string> PlannedFields = ["kind", "quarter", "lesson", "title", "final"];
 
     void ReadList(JsonElement root, string section, bool built, Func<string, bool> isLevel)
@@ -164,6 +176,7 @@ public sealed class CurriculumMap
                 NextLevel = built ? Str(e, "nextLevel", where) ?? "" : "",
                 SpawnPoint = built ? Int(e, "spawnPoint", where) ?? 0 : 0,
                 Shared = built ? Str(e, "shared", where) ?? "" : "",
+                Parts = built ? Strs(e, "parts", where) : [],
             };
             if (!LessonKinds.All.Contains(entry.Kind)) Fail(where, $"\"kind\" must be one of {string.Join(", ", LessonKinds.All)}");
             if (entry.Quarter is < 1 or > Quarters) Fail(where, $"\"quarter\" must be 1 to {Quarters}");
@@ -179,6 +192,10 @@ public sealed class CurriculumMap
                 if (entry.Reward < 0) Fail(where, "\"reward\" cannot be negative");
                 if (entry.SpawnPoint < 0) Fail(where, "\"spawnPoint\" cannot be negative");
                 if (entry.Picture.Length > 0 && !LessonPictures.IsKnown(entry.Picture)) Fail(where, $"unknown picture \"{entry.Picture}\"");
+                foreach (var part in entry.Parts)
+                    if (part.Length == 0) Fail(where, "has an empty name among its \"parts\"");
+                    else if (part == entry.Level) Fail(where, $"lists its own level \"{part}\" as a part");
+                    else if (!isLevel(part)) Fail(where, $"has the part \"{part}\", which is not a registered level");
             }
             if (_errors.Count != before) continue;
             (built ? _lessons : _planned).Add(entry);
@@ -194,6 +211,11 @@ public sealed class CurriculumMap
                     $"{string.Join(" and ", g.Select(e => e.Level))} share one place without a \"shared\" reason");
         foreach (var g in _lessons.GroupBy(e => e.Level).Where(g => g.Count() > 1))
             Fail(g.Key, "is placed more than once; its prompt could not tell which place it pays for");
+        foreach (var g in _lessons.SelectMany(e => e.Parts.Distinct().Select(p => (part: p, e.Level))).GroupBy(x => x.part).Where(g => g.Count() > 1))
+            Fail(g.Key, $"is a part of {string.Join(" and ", g.Select(x => x.Level))}; a part belongs to one entry, whose prompt it pays");
+        foreach (var e in _lessons)
+            foreach (var p in e.Parts.Where(p => _lessons.Any(o => o.Level == p)))
+                Fail(p, $"is both a part of {e.Level} and a lesson of its own; a part has no tile");
         foreach (var p in _planned)
             if (_lessons.Any(e => e.Kind == p.Kind && e.Quarter == p.Quarter && e.Lesson == p.Lesson))
                 Fail($"{p.Kind} quarter {p.Quarter} lesson {p.Lesson}", "is both built and planned; remove the planned entry");
@@ -220,6 +242,15 @@ public sealed class CurriculumMap
         if (v.ValueKind == JsonValueKind.String) return v.GetString();
         Fail(where, $"\"{f}\" must be text");
         return null;
+    }
+
+    List<string> Strs(JsonElement e, string f, string where)
+    {
+        if (!e.TryGetProperty(f, out var v)) return [];
+        if (v.ValueKind == JsonValueKind.Array && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String))
+            return v.EnumerateArray().Select(x => x.GetString() ?? "").ToList();
+        Fail(where, $"\"{f}\" must be a list of level names");
+        return [];
     }
 
     int? Int(JsonElement e, string f, string where)

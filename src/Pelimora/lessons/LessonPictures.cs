@@ -8,10 +8,10 @@ public static class LessonPictures
 {
     public const int ButtonSize = 72;
 
-    static readonly Dictionary<string, Func<int, PixelTexture>> Known = new(StringComparer.Ordinal)
-    {
-        ["discs"] = LessonArt.DiscsLesson,
-    };
+    // each activity brings its own picture (its registration); the map checks names against these
+    static readonly Dictionary<string, Func<int, PixelTexture>> Known = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Func<int, PixelTexture> draw) => Known[name] = draw;
 
     public static IEnumerable<string> Names => Known.Keys;
     public static bool IsKnown(string name) => Known.ContainsKey(name);

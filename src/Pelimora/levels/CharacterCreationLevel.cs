@@ -6,7 +6,7 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Shop;
-using ButtonStyle = Pelimora.Levels.ButtonStyle;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

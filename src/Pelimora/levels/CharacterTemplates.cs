@@ -4,6 +4,7 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
 using Pelimora.Town;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

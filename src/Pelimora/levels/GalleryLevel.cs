@@ -5,6 +5,7 @@ using Pelimora.Frame;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

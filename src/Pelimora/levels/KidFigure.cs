@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

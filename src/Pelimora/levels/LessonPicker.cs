@@ -5,6 +5,7 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using ActivityType = Pelimora.Lessons.LessonSelectionController.ActivityType;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

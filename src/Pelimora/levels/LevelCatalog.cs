@@ -1,4 +1,6 @@
+using Pelimora.Activities;
 using Pelimora.Platform.Core;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 
@@ -20,6 +22,6 @@ public static class LevelCatalog
         levels.Register(BankLevel.Name, BankLevel.Build);
         levels.Register(MallLevel.Name, MallLevel.Build);
         levels.Register(LibraryLevel.Name, LibraryLevel.Build);
-        levels.Register(DiscActivityLevel.Name, DiscActivityLevel.Build);
+        ActivityCatalog.RegisterAll(levels);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pelimora.Content.Art;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

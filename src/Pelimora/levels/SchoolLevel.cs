@@ -4,6 +4,7 @@ using Pelimora.Dialogue;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using ActivityType = Pelimora.Lessons.LessonSelectionController.ActivityType;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

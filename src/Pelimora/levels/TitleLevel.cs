@@ -4,6 +4,7 @@ using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 

@@ -7,6 +7,7 @@ using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Town;
+using Pelimora.Ui;
 
 namespace Pelimora.Levels;
 
@@ -201,7 +202,7 @@ public static class TownKit
         ring.Add<ShapeRenderer>(s => { s.shape = ShapeKind.Ring; s.size = new Vector2(0.9f, 0.9f); s.radius = 0.06f; s.color = new Color(255, 190, 40, 220); s.sortingOrder = GroundOrder + 6; });
         var arrow = new SceneObject(name + "Arrow", o);
         arrow.Transform.LocalPosition = new Vector2(0, 0.9f);
-        var tex = SpriteKit.Arrow(ArrowDirection.Down, 72, Platform.Rendering.ButtonStyle.Accent);
+        var tex = SpriteKit.Arrow(ArrowDirection.Down, 72, ButtonStyle.Accent);
         arrow.Add<SpriteRenderer>(s => { s.sprite = tex; s.size = new Vector2(0.62f, 0.62f); s.sortingOrder = 5; });
         arrow.Add<Bob>(b => { b.height = 0.18f; b.speed = 3.2f; });
         return o.Add<TutorialItem>(t => t.itemTalk = talk);

@@ -15,7 +15,11 @@ public sealed class NPCInteraction : BubblePoint
     public string NPC_CLASS = "";
 
     /// <summary>A chat button asks for a dialogue; the dialogue box opens it. Listeners must unsubscribe when destroyed.</summary>
-    public static event Action<Dialogue_SO> OnChatEvent = delegate { };
+    public static event Action<Dialogue_SO> OnChatEvent
+    {
+        add => DialogueIterator.ChatRequested += value;
+        remove => DialogueIterator.ChatRequested -= value;
+    }
 
     protected override void Start()
     {
@@ -33,7 +37,7 @@ public sealed class NPCInteraction : BubblePoint
         // a dialogue is already open: the press is ignored and the bubble stays
         if (GameManager.Instance?.CurrentGameState == GameState.TALKING) return;
         if (_dialogue == null) LessonSelect?.SetActive(true);
-        else ClassEvents.Raise(OnChatEvent, _dialogue);
+        else DialogueIterator.RaiseChat(_dialogue);
         setCanvasInactive();
     }
 

@@ -12,7 +12,7 @@ public class ScriptedPlayTests
         var oldErr = Console.Error;
         var err = new StringWriter();
         Console.SetError(err);
-        try { return (Program.Main(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", file]), err.ToString()); }
+        try { return (Pelimora.Boot.Program.Main(["--headless", "--data-dir", Path.Combine(dir, "data"), "--script", file]), err.ToString()); }
         finally
         {
             Console.SetError(oldErr);

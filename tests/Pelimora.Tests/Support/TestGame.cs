@@ -4,6 +4,7 @@ using Pelimora.Platform.Audio;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Hosts.Headless;
 using Pelimora.Platform.Storage;
+using Pelimora.Boot;
 
 namespace Pelimora.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Pelimora.Frame;
 using Pelimora.Platform.Core;
 using Pelimora.Tests.Support;
+using Pelimora.Boot;
 
 namespace Pelimora.Tests.Frame;
 

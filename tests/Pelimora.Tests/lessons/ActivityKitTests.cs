@@ -9,6 +9,8 @@ using Pelimora.Platform.Ui;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Dialogue.DialogueTestKit;
 using static Pelimora.Tests.Lessons.LessonTestKit;
+using Pelimora.Ui;
+using Pelimora.Activities;
 
 namespace Pelimora.Tests.Lessons;
 

@@ -6,6 +6,9 @@ using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Lessons.LessonTestKit;
+using Pelimora.Ui;
+using Pelimora.Activities;
+using Pelimora.Activities.Lesson;
 
 namespace Pelimora.Tests.Lessons;
 
@@ -126,7 +129,7 @@ public class ActivityPromptTests
     public void A_timed_activitys_close_button_stops_time_and_keep_playing_resumes_it()
     {
         using var g = Start(LevelCatalog.Title);
-        GoToBuilt(g, "TimedActivity", l => ActivityFrame.Build(DiscActivityLevel.Name, "Timed", Theme.Page, isTimed: true));
+        GoToBuilt(g, "TimedActivity", l => ActivityFrame.Build(DiscActivityLevel.Name, Theme.Page, isTimed: true));
         var heard = new List<string>();
         void Opened(bool x) => heard.Add("open " + x);
         void Closed(bool x) => heard.Add("close " + x);

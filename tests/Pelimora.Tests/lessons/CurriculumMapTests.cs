@@ -2,6 +2,7 @@ using Pelimora.Lessons;
 using Pelimora.Levels;
 using Pelimora.Platform.Storage;
 using Pelimora.Tests.Support;
+using Pelimora.Activities.Lesson;
 
 namespace Pelimora.Tests.Lessons;
 

@@ -7,6 +7,8 @@ using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Lessons.LessonTestKit;
+using Pelimora.Ui;
+using Pelimora.Activities.Lesson;
 
 namespace Pelimora.Tests.Lessons;
 
@@ -147,7 +149,7 @@ public class DragAndDropTests
 
         g.Run("drag-to THOUSANDSDisc HUNDREDSZone", "wait 0.1");
         Assert.Equal(["sprite THOUSANDSDisc dragged=True", "drop THOUSANDS on HUNDREDSZone"], watch.Heard);
-        Assert.Equal(["0", "0", "0", "0"], DiscActivityLevel.Places.Select(p => Sum(p.kind)));
+        Assert.Equal(["0", "0", "0", "0"], DiscActivityLevel.Data!.Places.Select(p => Sum(p.Kind)));
 
         g.Run("drag-to HUNDREDSDisc HUNDREDSZone", "drag-to HUNDREDSDisc HUNDREDSZone", "drag-to HUNDREDSDisc HUNDREDSZone", "wait 0.1");
         Assert.Equal("300", Sum("HUNDREDS"));

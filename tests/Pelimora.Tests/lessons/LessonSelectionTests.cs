@@ -7,6 +7,8 @@ using Pelimora.Platform.Ui;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Lessons.LessonTestKit;
 using ActivityType = Pelimora.Lessons.LessonSelectionController.ActivityType;
+using Pelimora.Ui;
+using Pelimora.Activities.Lesson;
 
 namespace Pelimora.Tests.Lessons;
 

@@ -20,7 +20,7 @@ public class UnreadableDatabaseTests : IDisposable
         var db = new DatabaseManager();
         db.StartStore();
         db.CreateItemStoreTBL();
-        for (int i = 0; i < 300; i++) db.InsertItemStore(new Shop.StoreItem_SO { ItemName = "item number " + i, ItemQuantity = i });
+        for (int i = 0; i < 300; i++) db.InsertItemStore(new StoreItem_SO { ItemName = "item number " + i, ItemQuantity = i });
         var bytes = File.ReadAllBytes(_data.DbFile);
         File.Delete(_data.DbFile);
         for (int i = 4096; i < bytes.Length; i++) bytes[i] = 0xA5;

@@ -1,5 +1,7 @@
 using Pelimora.Content.Art;
 using Pelimora.Platform.Rendering;
+using Pelimora.Boot;
+using Pelimora.Ui;
 
 namespace Pelimora.Tests.Rendering;
 

@@ -7,6 +7,7 @@ using Pelimora.Platform.Ui;
 using Pelimora.Shop;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Dialogue.DialogueTestKit;
+using Pelimora.Ui;
 
 namespace Pelimora.Tests.Creation;
 

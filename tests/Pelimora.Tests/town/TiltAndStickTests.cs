@@ -7,6 +7,7 @@ using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
 using Pelimora.Tests.Support;
 using Pelimora.Town;
+using Pelimora.Ui;
 
 namespace Pelimora.Tests.Town;
 

@@ -1,4 +1,4 @@
-namespace Pelimora.Shop;
+namespace Pelimora.Persistence;
 
 /// <summary>An item of the material shop; the store writes the new total into ItemQuantity just before saving it.</summary>
 public class StoreItem_SO

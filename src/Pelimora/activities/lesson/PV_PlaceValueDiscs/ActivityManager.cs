@@ -2,8 +2,11 @@ using System.Globalization;
 using Pelimora.Dialogue;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Ui;
+using Pelimora.Frame;
+using Pelimora.Lessons;
+using Pelimora.Ui;
 
-namespace Pelimora.Lessons;
+namespace Pelimora.Activities.Lesson;
 
 /// <summary>
 /// The place-value disc activity: the pupil builds a four-digit number by dropping thousands, hundreds, tens
@@ -21,6 +24,8 @@ public sealed class ActivityManager : ActivityScript
     /// <summary>The feedback's text; {0} is the number the pupil built.</summary>
     public string tryAgainText = "{0}";
     public float feedbackSeconds = 3f;
+    /// <summary>The number is drawn from <see cref="min"/> up to but not including <see cref="max"/>.</summary>
+    public int min = 1000, max = 9999;
     public int answer;
     public int question;
     public int sumValue;
@@ -28,7 +33,7 @@ public sealed class ActivityManager : ActivityScript
     protected override void Begin()
     {
         Listen(() => DropZone.OnAnyDrop += addScore, () => DropZone.OnAnyDrop -= addScore);
-        answer = GameRandom.Range(1000, 9999);
+        answer = GameRandom.Range(min, max);
         question = answer;
         if (QuestionDisplay != null) QuestionDisplay.text = question.ToString(CultureInfo.InvariantCulture);
     }

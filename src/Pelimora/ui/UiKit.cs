@@ -4,30 +4,30 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 
-namespace Pelimora.Levels;
+namespace Pelimora.Ui;
 
-/// <summary>The interface's colours; those the art shares come from its palette.</summary>
+/// <summary>The interface's names for colours of the one palette.</summary>
 public static class Theme
 {
-    public static readonly Color Primary = Color.Hex("#3B82F6");
-    public static readonly Color PrimaryDark = Color.Hex("#1E4FBF");
-    public static readonly Color Accent = Color.Hex("#F59E0B");
-    public static readonly Color AccentDark = Color.Hex("#B45309");
-    public static readonly Color Success = Color.Hex("#22A55A");
-    public static readonly Color Danger = Color.Hex("#E5484D");
-    public static readonly Color Panel = Color.Hex("#FFF8EC");
-    public static readonly Color PanelEdge = Color.Hex("#E8D9BF");
+    public static readonly Color Primary = Palette.UiPrimary;
+    public static readonly Color PrimaryDark = Palette.UiPrimaryDark;
+    public static readonly Color Accent = Palette.UiAccent;
+    public static readonly Color AccentDark = Palette.UiAccentDark;
+    public static readonly Color Success = Palette.UiSuccess;
+    public static readonly Color Danger = Palette.UiDanger;
+    public static readonly Color Panel = Palette.UiPanel;
+    public static readonly Color PanelEdge = Palette.UiPanelEdge;
     public static readonly Color Ink = Palette.TextDark;
-    public static readonly Color InkSoft = Color.Hex("#5C6178");
-    public static readonly Color Shade = new(20, 24, 40, 140);
+    public static readonly Color InkSoft = Palette.UiInkSoft;
+    public static readonly Color Shade = Palette.UiShade;
     public static readonly Color Sky = Palette.Sky;
     public static readonly Color Grass = Palette.Grass;
     public static readonly Color Coin = Palette.CoinGold;
-    public static readonly Color CoinEdge = Color.Hex("#D98E04");
-    public static readonly Color Page = Color.Hex("#EAF6FF");
+    public static readonly Color CoinEdge = Palette.UiCoinEdge;
+    public static readonly Color Page = Palette.UiPage;
+    /// <summary>A right answer's text; a wrong one's.</summary>
+    public static readonly Color Right = Palette.UiRight, Wrong = Palette.UiWrong;
 }
-
-public enum ButtonStyle { Primary, Accent, Success, Danger, Plain }
 
 /// <summary>Builds interface objects with the game's look; level builders compose these.</summary>
 public static class UiKit
@@ -84,14 +84,7 @@ public static class UiKit
         });
     }
 
-    public static (Color face, Color edge, Color text) Colors(ButtonStyle s) => s switch
-    {
-        ButtonStyle.Accent => (Theme.Accent, Theme.AccentDark, Color.White),
-        ButtonStyle.Success => (Theme.Success, Color.Hex("#16713D"), Color.White),
-        ButtonStyle.Danger => (Theme.Danger, Color.Hex("#A3262B"), Color.White),
-        ButtonStyle.Plain => (Color.White, Theme.PanelEdge, Theme.Ink),
-        _ => (Theme.Primary, Theme.PrimaryDark, Color.White),
-    };
+    public static (Color face, Color edge, Color text) Colors(ButtonStyle s) => Palette.ButtonColors(s);
 
     /// <summary>A rounded button with a darker lip below it, a soft shadow and a bold caption.</summary>
     public static Button Button(string name, SceneObject parent, string caption, Action onClick, ButtonStyle style = ButtonStyle.Primary, float fontSize = 30)

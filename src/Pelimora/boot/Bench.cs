@@ -4,8 +4,12 @@ using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Hosts.Headless;
 using Debug = Pelimora.Platform.Core.Debug;
+using Pelimora.Frame;
+using Pelimora.Levels;
+using Pelimora.Ui;
+using Pelimora.Platform.Audio;
 
-namespace Pelimora.Frame;
+namespace Pelimora.Boot;
 
 /// <summary>
 /// The benchmark behind the budgets: start-up in the window, a managed level change, frame preparation,

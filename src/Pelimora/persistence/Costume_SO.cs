@@ -1,4 +1,4 @@
-namespace Pelimora.Shop;
+namespace Pelimora.Persistence;
 
 /// <summary>A costume of the shop. It is stored under AssetName (the name the record was saved as), not its display Name.</summary>
 public class Costume_SO

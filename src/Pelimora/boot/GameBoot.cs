@@ -1,8 +1,11 @@
 using Pelimora.Levels;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
+using Pelimora.Frame;
+using Pelimora.Ui;
+using Pelimora.Platform.Audio;
 
-namespace Pelimora.Frame;
+namespace Pelimora.Boot;
 
 public sealed class GameOptions
 {

@@ -4,8 +4,11 @@ using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
+using Pelimora.Frame;
+using Pelimora.Ui;
+using Pelimora.Platform.Audio;
 
-namespace Pelimora.Frame;
+namespace Pelimora.Boot;
 
 /// <summary>The persistent systems that exist from the first level on and survive every managed change.</summary>
 public static class GameSystems

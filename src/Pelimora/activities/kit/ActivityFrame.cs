@@ -4,8 +4,10 @@ using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
+using Pelimora.Frame;
+using Pelimora.Ui;
 
-namespace Pelimora.Levels;
+namespace Pelimora.Activities;
 
 /// <summary>What every activity level shares: its place in the curriculum, the close button and exit prompt, the end prompt.</summary>
 public sealed class ActivityFrame
@@ -24,12 +26,13 @@ public sealed class ActivityFrame
     public required SceneObject ExitPrompt { get; init; }
 
     /// <summary>
-    /// The camera, the setter and prompts of <paramref name="levelName"/> with the values of its curriculum place,
-    /// and the close button in its corner.
+    /// The camera, the setter and prompts of <paramref name="levelName"/> with the values of its curriculum place
+    /// (a second level takes its entry's), the heading of its curriculum title, and the close button in its corner.
     /// </summary>
-    public static ActivityFrame Build(string levelName, string heading, Color background, bool isTimed = false, CurriculumMap? map = null)
+    public static ActivityFrame Build(string levelName, Color background, bool isTimed = false, CurriculumMap? map = null)
     {
         var entry = (map ?? CurriculumMap.Shared).Require(levelName);
+        string heading = entry.Title;
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = background; });
         new SceneObject("ActivitySetters").Add<ActivitySetters>(s =>

@@ -7,8 +7,10 @@ using Pelimora.Lessons;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
+using Pelimora.Activities;
 
-namespace Pelimora.Levels;
+namespace Pelimora.Activities.Lesson;
 
 /// <summary>The place-value disc activity: four place zones, a tray of discs, the number to build and the check button.</summary>
 public static class DiscActivityLevel
@@ -17,21 +19,18 @@ public static class DiscActivityLevel
     public const string DialogueFile = "disc-activity";
     public const string SubmitButtonName = "SubmitButton";
 
-    /// <summary>The places, largest first: zone and disc kind, caption, disc value.</summary>
-    public static readonly (string kind, string caption, int value)[] Places =
-    [
-        ("THOUSANDS", "Thousands", 1000),
-        ("HUNDREDS", "Hundreds", 100),
-        ("TENS", "Tens", 10),
-        ("ONES", "Ones", 1),
-    ];
+    public const string Code = "PV";
+
+    /// <summary>The activity's data file, checked (null when it is broken: the content test names why).</summary>
+    public static DiscData? Data => ActivityDataFile.Load(Code, DiscDataContext.Default.DiscData);
 
     public static string ZoneName(string kind) => kind + "Zone";
     public static string DiscName(string kind) => kind + "Disc";
 
     public static void Build(Level level)
     {
-        var frame = ActivityFrame.Build(Name, "Place-value discs", Theme.Page);
+        var frame = ActivityFrame.Build(level.Name, Theme.Page);
+        if (Data is not { } data) return; // the frame's close button still takes the pupil out
         var canvas = frame.Canvas;
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
 
@@ -39,7 +38,7 @@ public static class DiscActivityLevel
         ask.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, 118), new Vector2(0, 84));
         ask.GetComponent<Image>()!.outline = 3;
         ask.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
-        var askText = UiKit.Label("QuestionCaption", ask, "Build this number", 24, Theme.InkSoft, TextAnchor.MiddleLeft);
+        var askText = UiKit.Label("QuestionCaption", ask, data.QuestionCaption, 24, Theme.InkSoft, TextAnchor.MiddleLeft);
         askText.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(210, 40), new Vector2(30, 0));
         var question = UiKit.Label("QuestionDisplay", ask, "", 70, Theme.PrimaryDark, TextAnchor.MiddleRight, bold: true);
         question.Object.Rect().Stretch(230, 0, 36, 0);
@@ -48,18 +47,18 @@ public static class DiscActivityLevel
         var holder = UiKit.Node("PanelHolder", canvas);
         holder.Rect().Place(new Vector2(0.5f, 0), new Vector2(1200, 250), new Vector2(0, 224));
         holder.Add<HorizontalLayoutGroup>(h => { h.spacing = 20; h.childForceExpandWidth = true; h.childForceExpandHeight = true; });
-        foreach (var (kind, caption, value) in Places) Zone(holder, kind, caption, value);
+        foreach (var p in data.Places) Zone(holder, p.Kind, p.Caption, p.Value, data.EachCaption);
 
         var tray = UiKit.Panel("DiscTray", canvas, Color.Hex("#FFF1D6"), radius: 30, shadow: 5);
         tray.Rect().Place(new Vector2(0, 1), new Vector2(880, 176), new Vector2(40, -28));
         tray.GetComponent<Image>()!.outline = 3;
         tray.GetComponent<Image>()!.outlineColor = Color.Hex("#E9C98F");
-        var trayText = UiKit.Label("TrayCaption", tray, "Drag a disc to its place", 22, Theme.InkSoft, TextAnchor.UpperLeft, bold: true);
+        var trayText = UiKit.Label("TrayCaption", tray, data.TrayCaption, 22, Theme.InkSoft, TextAnchor.UpperLeft, bold: true);
         trayText.Object.Rect().Place(Vector2.Zero, new Vector2(400, 30), new Vector2(26, 12));
         var discs = UiKit.Node("Discs", tray);
         discs.Rect().Stretch(20, 42, 20, 10);
         discs.Add<HorizontalLayoutGroup>(h => { h.spacing = 0; h.childAlignment = TextAnchor.MiddleCenter; h.childForceExpandWidth = true; h.childControlHeight = false; h.childControlWidth = false; });
-        foreach (var (kind, _, value) in Places) Disc(discs, kind, value);
+        foreach (var p in data.Places) Disc(discs, p.Kind, p.Value);
 
         var feedback = UiKit.Label("DiscFeedback", canvas, "", 30, Theme.Danger, bold: true);
         feedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 478));
@@ -72,18 +71,21 @@ public static class DiscActivityLevel
             m.PanelHolder = holder;
             m.QuestionDisplay = question;
             m.Feedback = feedback;
-            m.tryAgainText = "Your discs make {0}. Try again!";
-            m.dial = [library.Require("disc-intro"), library.Require("disc-finale")];
+            m.tryAgainText = data.TryAgain;
+            m.feedbackSeconds = data.FeedbackSeconds;
+            m.min = data.Min;
+            m.max = data.Max;
+            m.dial = data.Dialogues.Select(library.Require).ToList();
             m.ActPrompt = frame.Prompt;
         });
 
-        var submit = UiKit.Button(SubmitButtonName, canvas, "Check ✓", manager.Submit, ButtonStyle.Success, 40);
+        var submit = UiKit.Button(SubmitButtonName, canvas, data.CheckButton, manager.Submit, ButtonStyle.Success, 40);
         submit.Rect().Place(new Vector2(1, 1), new Vector2(300, 112), new Vector2(-40, -60));
     }
 
-    static void Zone(SceneObject holder, string kind, string caption, int value)
+    static void Zone(SceneObject holder, string kind, string caption, int value, string eachCaption)
     {
-        var colour = LessonArt.DiscColor(value);
+        var colour = DiscArt.DiscColor(value);
         var zone = UiKit.Node(ZoneName(kind), holder);
         zone.Add<Image>(i =>
         {
@@ -101,7 +103,7 @@ public static class DiscActivityLevel
         head.GetComponent<Image>()!.raycastTarget = false;
         var title = UiKit.Label("Caption", head, caption, 28, Color.White, bold: true);
         title.Object.Rect().Stretch();
-        var each = UiKit.Label("Each", zone, "discs of " + value.ToString(CultureInfo.InvariantCulture), 20, Theme.InkSoft);
+        var each = UiKit.Label("Each", zone, string.Format(CultureInfo.InvariantCulture, eachCaption, value), 20, Theme.InkSoft);
         each.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(240, 30), new Vector2(0, -12));
         zone.Add<DropZone>(z => { z.dZone = new DropZone_SO { zoneName = kind }; z.dType = dropZoneType.CHECK; });
     }
@@ -112,7 +114,7 @@ public static class DiscActivityLevel
         var disc = UiKit.Node(DiscName(kind), tray);
         disc.Rect().sizeDelta = new Vector2(size, size);
         disc.Add<LayoutElement>(l => { l.preferredWidth = size; l.preferredHeight = size; });
-        disc.Add<Image>(i => i.sprite = LessonArt.Disc(value, 128));
+        disc.Add<Image>(i => i.sprite = DiscArt.Disc(value, 128));
         var text = UiKit.Label("Value", disc, value.ToString(CultureInfo.InvariantCulture), value >= 1000 ? 26 : 34, Color.White, bold: true);
         text.Object.Rect().Stretch(8, 0, 8, 6);
         text.shadowText = true;

@@ -5,8 +5,11 @@ using Pelimora.Platform.Core;
 using Pelimora.Platform.Hosts.Desktop;
 using Pelimora.Platform.Hosts.Headless;
 using Debug = Pelimora.Platform.Core.Debug;
+using Pelimora.Levels;
+using Pelimora.Ui;
+using Pelimora.Platform.Audio;
 
-namespace Pelimora;
+namespace Pelimora.Boot;
 
 public static class Program
 {

@@ -4,13 +4,15 @@ using Pelimora.Levels;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Dialogue.DialogueTestKit;
 using static Pelimora.Tests.Lessons.LessonTestKit;
+using Pelimora.Activities;
+using Pelimora.Activities.Lesson;
 
 namespace Pelimora.Tests.Lessons;
 
 public class DiscActivityTests
 {
     static ActivityManager Manager(TestGame g) => g.Find("ActivityManager").GetComponent<ActivityManager>()!;
-    static string[] Sums(TestGame g) => DiscActivityLevel.Places.Select(p => ActivityManager.ZoneLabel(g.Find(DiscActivityLevel.ZoneName(p.kind)))!.text).ToArray();
+    static string[] Sums(TestGame g) => DiscActivityLevel.Data!.Places.Select(p => ActivityManager.ZoneLabel(g.Find(DiscActivityLevel.ZoneName(p.Kind)))!.text).ToArray();
 
     [Fact]
     public void A_wrong_build_is_cleared_and_a_right_one_opens_the_finale_and_then_the_prompt()
@@ -23,7 +25,7 @@ public class DiscActivityTests
         Assert.Equal(m.answer.ToString(CultureInfo.InvariantCulture), m.QuestionDisplay!.text);
 
         // one ten too many: wrong, every place back to 0, the number kept
-        g.Run([.. LessonScriptSteps.DragsFor(m.answer), "drag-to TENSDisc TENSZone", "click " + DiscActivityLevel.SubmitButtonName, "wait 0.2"]);
+        g.Run([.. DiscSolver.DragsFor(m.answer), "drag-to TENSDisc TENSZone", "click " + DiscActivityLevel.SubmitButtonName, "wait 0.2"]);
         Assert.Equal(1, g.Audio.Plays("wrong"));
         Assert.Equal(["0", "0", "0", "0"], Sums(g));
         Assert.Equal(0, m.sumValue);
