@@ -16,6 +16,9 @@ public static class ActivityCatalog
         PlaceValueDiscsActivity.Registration,
     ];
 
+    /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
+    public static readonly IReadOnlySet<string> KitFiles = new HashSet<string>();
+
     static readonly Dictionary<string, ActivityRegistration> ByLevel = All
         .SelectMany(r => r.AllLevels.Select(l => (l, r)))
         .ToDictionary(p => p.l, p => p.r, StringComparer.Ordinal);
