@@ -17,7 +17,7 @@ public static class ActivityCatalog
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
-    public static readonly IReadOnlySet<string> KitFiles = new HashSet<string>();
+    public static readonly IReadOnlySet<string> KitFiles = new HashSet<string> { "frame" };
 
     static readonly Dictionary<string, ActivityRegistration> ByLevel = All
         .SelectMany(r => r.AllLevels.Select(l => (l, r)))
