@@ -14,6 +14,8 @@ public sealed class GameOptions
     public string? Level;
     public string? Script;
     public bool Bench;
+    /// <summary>Random events to play headless (see <see cref="Monkey"/>).</summary>
+    public int? Monkey;
     public int? Seed;
     public float? QuitAfter;
     public bool LogFile = true;
