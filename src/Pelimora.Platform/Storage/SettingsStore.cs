@@ -161,27 +161,40 @@ public static class SettingsStore
     {
         values = new(StringComparer.Ordinal);
         why = "";
+        // a byte-order mark written by a text editor is no reason to lose the pupil's settings
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
+            // one odd value costs only that value; the rest of the file is kept
             if (root.TryGetProperty("ints", out var ints))
             {
-                if (ints.ValueKind != JsonValueKind.Object) { why = "\"ints\" is not an object"; return false; }
-                foreach (var p in ints.EnumerateObject())
+                if (ints.ValueKind != JsonValueKind.Object) Drop("ints", ints, "is not an object");
+                else foreach (var p in ints.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) { why = "\"" + p.Name + "\" is not a whole number"; return false; }
-                    values[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
+                    else if (p.Value.ValueKind == JsonValueKind.String && int.TryParse(p.Value.GetString(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var t))
+                    {
+                        Debug.LogWarning("settings: \"" + p.Name + "\" is a number written as text; read as " + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        values[p.Name] = t;
+                    }
+                    else Drop(p.Name, p.Value, "is not a whole number the game can hold");
                 }
             }
             if (root.TryGetProperty("strings", out var strings))
             {
-                if (strings.ValueKind != JsonValueKind.Object) { why = "\"strings\" is not an object"; return false; }
-                foreach (var p in strings.EnumerateObject())
+                if (strings.ValueKind != JsonValueKind.Object) Drop("strings", strings, "is not an object");
+                else foreach (var p in strings.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) { why = "\"" + p.Name + "\" is not a string"; return false; }
-                    values[p.Name] = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+                    else if (p.Value.ValueKind == JsonValueKind.Number)
+                    {
+                        Debug.LogWarning("settings: \"" + p.Name + "\" is a number where a text belongs; read as its digits");
+                        values[p.Name] = p.Value.GetRawText();
+                    }
+                    else Drop(p.Name, p.Value, "is not a text");
                 }
             }
             return true;
@@ -191,5 +204,9 @@ public static class SettingsStore
             why = e.Message;
             return false;
         }
+
+        // the value goes to the log whole, so a grown-up can still find it
+        static void Drop(string name, JsonElement value, string problem) =>
+            Debug.LogWarning("settings: \"" + name + "\" " + problem + " and is left out: " + value.GetRawText());
     }
 }
