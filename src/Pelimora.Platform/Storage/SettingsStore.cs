@@ -20,6 +20,15 @@ public static class SettingsStore
     /// <summary>Called after the temporary file is on disk and before it replaces the old one; tests throw here to act out a crash.</summary>
     internal static Action? BeforeReplace;
 
+    /// <summary>Puts the written temporary file on the disk; tests replace it to act out a failing fsync.</summary>
+    internal static Action<FileStream> Fsync = fs => fs.Flush(flushToDisk: true);
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("cannot remove " + file + ": " + e.Message); }
+    }
+
     /// <summary>True when a change has not yet reached the file.</summary>
     public static bool IsDirty { get; private set; }
 
@@ -47,6 +56,8 @@ public static class SettingsStore
             StartupNotices.Add("The game cannot save in the folder " + dataDir + ", so the settings changed today will be forgotten when it closes.");
 
         var path = Path.Combine(dataDir, FileName);
+        // only a save cut short leaves this; the file it was to replace is still whole
+        if (File.Exists(path + ".tmp")) TryDelete(path + ".tmp");
         if (!File.Exists(path)) return;
 
         byte[] bytes;
@@ -114,13 +125,22 @@ public static class SettingsStore
         {
             Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
+                using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 fs.Write(bytes);
-                fs.Flush(true);
+                Fsync(fs);
+            }
+            catch
+            {
+                // a file that may not be on the disk whole never replaces the old one
+                TryDelete(tmp);
+                throw;
             }
             BeforeReplace?.Invoke();
             File.Move(tmp, path, overwrite: true);
+            // the rename itself is on the disk only once the folder is
+            DurableFolder.Sync(dir);
             IsDirty = false;
             _saveFailing = false;
         }

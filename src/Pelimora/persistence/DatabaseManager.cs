@@ -149,14 +149,18 @@ public partial class DatabaseManager
         }.ToString();
     }
 
+    static readonly string[] Sidecars = ["-journal", "-wal", "-shm"];
+
     void SetAsideIfUnreadable()
     {
+        try { SetAside.Reunite(DbFile, Sidecars); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError("cannot move a journal left beside " + DbFile + ": " + e.Message); }
         var why = ReadProblem(DbFile);
         if (why == null) return;
         Debug.LogError("database " + DbFile + " cannot be read (" + why + "); starting a new one");
         try
         {
-            var kept = SetAside.File(DbFile, "-journal", "-wal", "-shm");
+            var kept = SetAside.File(DbFile, Sidecars);
             StartupNotices.Add("The saved game could not be read, so a new one was started and the old file was kept as " + kept + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
