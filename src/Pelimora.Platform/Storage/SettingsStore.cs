@@ -127,6 +127,7 @@ public static class SettingsStore
             var bytes = Serialize();
             try
             {
+                CrashPoints.Write("settings temporary file");
                 using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 fs.Write(bytes);
                 Fsync(fs);
@@ -138,7 +139,9 @@ public static class SettingsStore
                 throw;
             }
             BeforeReplace?.Invoke();
+            CrashPoints.Write("settings rename");
             File.Move(tmp, path, overwrite: true);
+            CrashPoints.Committed();
             // the rename itself is on the disk only once the folder is
             DurableFolder.Sync(dir);
             IsDirty = false;

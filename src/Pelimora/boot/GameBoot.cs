@@ -16,6 +16,8 @@ public sealed class GameOptions
     public bool Bench;
     /// <summary>Random events to play headless (see <see cref="Monkey"/>).</summary>
     public int? Monkey;
+    /// <summary>A scripted play to kill at each write (see <see cref="CrashTest"/>).</summary>
+    public string? CrashTest;
     public int? Seed;
     public float? QuitAfter;
     public bool LogFile = true;
@@ -32,6 +34,7 @@ public static class GameBoot
         if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
         SettingsStore.Load(dir);
+        if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 

@@ -227,7 +227,9 @@ public partial class DatabaseManager
     static int ExecuteOn(SqliteConnection conn, SqliteTransaction? tx, string op, string sql, params (string, object)[] ps)
     {
         using var cmd = Command(conn, tx, sql, ps);
+        CrashPoints.Write("db " + op);
         var n = cmd.ExecuteNonQuery();
+        if (tx == null) CrashPoints.Committed();
         Debug.Log(op + ": " + n.ToString(CultureInfo.InvariantCulture) + " rows changed");
         return n;
     }
@@ -297,8 +299,10 @@ public partial class DatabaseManager
         public void Commit()
         {
             WriteFault?.Invoke("commit");
+            CrashPoints.Write("db commit");
             Transaction.Commit();
             _done = true;
+            CrashPoints.Committed();
         }
 
         public void Dispose()
@@ -526,7 +530,9 @@ public partial class DatabaseManager
         UpdateMoneyOn(conn, tx, money);
         RecordDayFault?.Invoke(5);
         UpdateCurrentDayOn(conn, tx, nextDay);
+        CrashPoints.Write("db commit " + nameof(RecordDay));
         tx.Commit();
+        CrashPoints.Committed();
         Debug.Log(nameof(RecordDay) + ": day " + e.Day.ToString(CultureInfo.InvariantCulture) + " recorded");
     }
 
