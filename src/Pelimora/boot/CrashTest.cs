@@ -75,13 +75,16 @@ public static class CrashTest
     static string FirstError(string stderr) => stderr.Split('\n').FirstOrDefault(l => l.Contains("[error]", StringComparison.Ordinal))?.Trim() ?? "";
 
     /// <summary>The game itself, headless, on a folder and a script; its exit code and what it said on stderr.</summary>
-    static (int code, string stderr) Child(string dir, string script, int seed, params (string, string)[] env)
+    static (int code, string stderr) Child(string dir, string script, int seed, params (string, string)[] env) => Child(dir, script, seed, [], env);
+
+    internal static (int code, string stderr) Child(string dir, string script, int seed, string[] args, (string, string)[] env)
     {
         var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         var self = Environment.ProcessPath!;
         psi.FileName = self;
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", dir, "--script", script }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("PELIMORA_CRASH_AT");
         psi.Environment.Remove("PELIMORA_CRASH_LOG");
         foreach (var (k, v) in env) psi.Environment[k] = v;

@@ -18,6 +18,8 @@ public sealed class GameOptions
     public int? Monkey;
     /// <summary>A scripted play to kill at each write (see <see cref="CrashTest"/>).</summary>
     public string? CrashTest;
+    /// <summary>Plays on a small folder that fills up or turns read-only (see <see cref="DiskFaults"/>).</summary>
+    public bool DiskFaults;
     public int? Seed;
     public float? QuitAfter;
     public bool LogFile = true;
