@@ -13,7 +13,7 @@ namespace Pelimora.Boot;
 
 public static class Program
 {
-    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--quit-after SECONDS] [--bench]";
+    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench]";
 
     public static int Main(string[] args)
     {
@@ -33,7 +33,7 @@ public static class Program
         List<ScriptStep>? steps = null;
         if (o.Script != null)
         {
-            try { steps = ScriptRunner.Parse(File.ReadAllText(o.Script)); }
+            try { steps = ScriptRunner.ParseFile(o.Script); }
             catch (IOException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
             catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
             catch (ScriptSyntaxException e) { Console.Error.WriteLine($"script {o.Script}: {e.Message}"); return 2; }
@@ -43,7 +43,7 @@ public static class Program
         return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, title);
     }
 
-    static GameOptions ParseArgs(string[] args)
+    internal static GameOptions ParseArgs(string[] args)
     {
         var o = new GameOptions();
         for (int i = 0; i < args.Length; i++)
@@ -56,6 +56,7 @@ public static class Program
                 case "--level": o.Level = Next(); break;
                 case "--script": o.Script = Next(); break;
                 case "--bench": o.Bench = true; break;
+                case "--pupil": o.Pupil = ReturningPupil.Parse(Next()); break;
                 case "--seed": o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
                 case "--quit-after": o.QuitAfter = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) ? q : throw new ArgumentException("--quit-after needs seconds"); break;
                 case "-h" or "--help": throw new ArgumentException("Pelimora, a maths town game.");
