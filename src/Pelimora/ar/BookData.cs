@@ -9,8 +9,11 @@ namespace Pelimora.Ar;
 public sealed record PageDrawing
 {
     /// <summary>"discs", "numberline", "pie", "grid", "array", "coins", "bar" or "none".</summary>
-    public string Kind { get; init; } = "none";
-    public int[] Values { get; init; } = [];
+    public string Kind { get => _kind ?? "none"; init => _kind = value; }
+    readonly string? _kind;
+    // a member left out of the file reads as empty, never as null
+    public int[] Values { get => _values ?? []; init => _values = value; }
+    readonly int[]? _values;
 }
 
 public sealed record BookPage
@@ -18,8 +21,10 @@ public sealed record BookPage
     public required string Heading { get; init; }
     public required string Text { get; init; }
     /// <summary>The worked example, one line a step.</summary>
-    public string[] Example { get; init; } = [];
-    public PageDrawing Drawing { get; init; } = new();
+    public string[] Example { get => _example ?? []; init => _example = value; }
+    readonly string[]? _example;
+    public PageDrawing Drawing { get => _drawing ?? new PageDrawing(); init => _drawing = value; }
+    readonly PageDrawing? _drawing;
     /// <summary>A picture file under the content folder shown instead of a drawing (a photo or a hand-made page).</summary>
     public string? Picture { get; init; }
 }

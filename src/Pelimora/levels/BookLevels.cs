@@ -114,11 +114,11 @@ public static class BookLevels
 
         var bar = UiKit.Panel("ReaderBar", canvas, new Color(255, 246, 229, 235), radius: 26, shadow: 6);
         bar.Rect().Place(new Vector2(0.5f, 1), new Vector2(1240, 92), new Vector2(0, -10));
-        var prev = UiKit.Button(PrevButton, bar, "◀", reader.prev, ButtonStyle.Primary, 34);
+        var prev = UiKit.Button(PrevButton, bar, "←", reader.prev, ButtonStyle.Primary, 34);
         prev.Rect().Place(new Vector2(0, 0.5f), new Vector2(110, 70), new Vector2(14, 0));
         var pageLabel = UiKit.Label("PageNumber", bar, "", 26, Theme.Ink, bold: true);
         pageLabel.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(200, 70), new Vector2(130, 0));
-        var next = UiKit.Button(NextButton, bar, "▶", reader.next, ButtonStyle.Primary, 34);
+        var next = UiKit.Button(NextButton, bar, "→", reader.next, ButtonStyle.Primary, 34);
         next.Rect().Place(new Vector2(0, 0.5f), new Vector2(110, 70), new Vector2(340, 0));
         reader.prevImage = prev;
         reader.nextImage = next;

@@ -25,8 +25,8 @@ public static class BookArt
             c.DropShadowRoundedRect(8, 8, PageW - 16, PageH - 16, 26, 0, 6, 10, new Color(20, 24, 40, 70));
             c.FillRoundedRect(8, 8, PageW - 16, PageH - 16, 26, spine);
             c.FillRoundedRect(22, 14, PageW - 36, PageH - 28, 20, Paint.Linear(0, 0, PageW, 0, Color.Hex("#FFFDF6"), Color.Hex("#FFF4DE")));
-            // faint ruled lines where the words go
-            for (float y = 150; y < PageH - 40; y += 38) c.StrokeLine(60, y, 560, y, 1.5f, new Color(120, 160, 220, 40));
+            // a soft rule between the explanation and its worked example
+            c.StrokeLine(60, 352, 560, 352, 2f, new Color(120, 160, 220, 70));
             // page corner curl on alternate pages: the book feels like a book
             if (pageIndex % 2 == 1) c.FillPolygon([new(PageW - 70, PageH - 14), new(PageW - 14, PageH - 70), new(PageW - 14, PageH - 14)], new Color(230, 214, 186));
             c.FillRoundedRect(DrawX - 10, DrawY - 10, DrawW + 20, DrawH + 20, 22, new Color(255, 255, 255, 220));
