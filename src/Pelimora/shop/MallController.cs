@@ -26,6 +26,8 @@ public sealed class MallController : Behaviour
     /// <summary>The costume's name over the try-on, the question of the prompt, and a line that says how it went.</summary>
     public Label? costumeName, promptText, message;
     public SparkleBurst? sparkle;
+    /// <summary>What shows and hides with the message (its label when none).</summary>
+    public SceneObject? messageBox;
     public ShopCatalog catalog = ShopCatalog.Shared;
 
     protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
@@ -135,6 +137,6 @@ public sealed class MallController : Behaviour
     {
         if (message == null) return;
         message.text = text;
-        message.Object.SetActive(text.Length > 0);
+        (messageBox ?? message.Object).SetActive(text.Length > 0);
     }
 }

@@ -21,7 +21,7 @@ public sealed class ShopCatalog
     static readonly string[] TextKeys =
     [
         "menuTitle", "menuHint", "menuCostumes", "menuThings", "menuMine", "costumeShopTitle", "costumeShopHint", "costumeBought",
-        "costumeTooDear", "costumeExact", "costumeAsk", "yes", "no", "thingsTitle", "thingsHint", "each", "priceLabel", "quantityLabel",
+        "costumeTooDear", "costumeExact", "costumeAsk", "buy", "ems", "yes", "no", "thingsTitle", "thingsHint", "each", "priceLabel", "quantityLabel",
         "totalLabel", "pay", "thingsAsk", "thingsTypeFirst", "thingsTooDear", "thingsExact", "thingsBought", "mineTitle", "mineEmpty",
         "wardrobeTitle", "wardrobeHint", "everyday", "wearing", "wardrobeAsk", "shelfTitle",
     ];

@@ -4,7 +4,7 @@ using Pelimora.Platform.Ui;
 
 namespace Pelimora.Shop;
 
-/// <summary>Twinkles that pop out around something just bought and fade; its children are the twinkles.</summary>
+/// <summary>Twinkles that pop out around something just bought and fade; its children are the twinkles. Hidden until played.</summary>
 public sealed class SparkleBurst : Behaviour
 {
     public float seconds = 1.3f;
@@ -14,8 +14,9 @@ public sealed class SparkleBurst : Behaviour
 
     public bool Playing => _t >= 0;
 
-    protected override void Awake()
+    void Init()
     {
+        if (_stars.Count > 0) return;
         var kids = Object.Children.ToList();
         for (int i = 0; i < kids.Count; i++)
         {
@@ -23,11 +24,11 @@ public sealed class SparkleBurst : Behaviour
             float a = i * 2.39996f;
             _stars.Add((RectTransform.On(kids[i]), img, new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.55f + 0.45f * (i % 3) / 2f), i * 0.05f));
         }
-        Object.SetActive(false);
     }
 
     public void Play()
     {
+        Init();
         _t = 0;
         Object.SetActive(true);
         Step();

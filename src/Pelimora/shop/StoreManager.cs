@@ -27,13 +27,9 @@ public sealed class StoreManager : Behaviour
     /// <summary>The prompt's question, a line that says how it went, and the twinkle of a purchase.</summary>
     public Label? promptText, message;
     public SparkleBurst? sparkle;
+    /// <summary>What shows and hides with the message (its label when none).</summary>
+    public SceneObject? messageBox;
     public ShopCatalog catalog = ShopCatalog.Shared;
-
-    protected override void Start()
-    {
-        itemPrice?.onValueChanged.AddListener(_ => OnChangeValue());
-        itemQuantity?.onValueChanged.AddListener(_ => OnChangeValue());
-    }
 
     public void itemClick(StoreItem_SO itemStats)
     {
@@ -115,6 +111,8 @@ public sealed class StoreManager : Behaviour
         itemPurchase?.SetActive(false);
     }
 
+    public void ClearMessage() => Say("");
+
     void Refuse(int balance)
     {
         Clear();
@@ -133,7 +131,7 @@ public sealed class StoreManager : Behaviour
     {
         if (message == null) return;
         message.text = text;
-        message.Object.SetActive(text.Length > 0);
+        (messageBox ?? message.Object).SetActive(text.Length > 0);
     }
 
     /// <summary>Digits only: a minus sign, a space or a decimal point is not a whole number of things.</summary>
