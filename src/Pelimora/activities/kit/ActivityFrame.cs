@@ -276,7 +276,7 @@ public sealed class ActivityFrame
     /// The failure end of an activity with a timer or lives: a prompt carrying <see cref="ResetActivity"/>, from which
     /// the pupil starts the activity again or leaves it without a reward. Shown by <see cref="ActivityScript.ShowReset"/>.
     /// </summary>
-    static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
+    public static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
     {
         var root = UiKit.Node(ResetPanelName, canvas);
         root.Rect().Stretch();
