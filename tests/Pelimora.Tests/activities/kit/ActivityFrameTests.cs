@@ -75,6 +75,12 @@ public class ActivityFrameTests
         int called = 0;
         Probe(g).Pop(() => called++);
         Assert.Equal(1, called);
+
+        // a star with no animation would never announce its end
+        var still = new Pelimora.Platform.Core.SceneObject("StillStar");
+        Probe(g).PopOn(still, () => called++);
+        Assert.Equal(2, called);
+        Assert.False(still.ActiveSelf);
     }
 
     [Fact]
