@@ -51,9 +51,58 @@ public sealed class FontMetrics
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float w = 0;
-        for (int i = 0; i < text.Length; i++) w += Advance(text[i], size);
+        for (int i = 0; i < text.Length; i++)
+        {
+            // a character beyond the first plane is one glyph, as the window draws it
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                w += Advance(char.ConvertToUtf32(text[i], text[i + 1]), size);
+                i++;
+            }
+            else w += Advance(text[i], size);
+        }
         return w;
     }
+
+    /// <summary>What stands for a character this font cannot draw: a plain box, never a question mark.</summary>
+    public const char Placeholder = '\u25A1';
+
+    /// <summary>
+    /// The text as this font can draw it: each letter the font lacks (an emoji with all its modifiers, a script
+    /// without glyphs here) becomes one <see cref="Placeholder"/> box, and invisible joiners and variation marks
+    /// it lacks are left out. Measuring and drawing both use this, so the layout matches what is shown.
+    /// </summary>
+    public string ForDisplay(string text)
+    {
+        if (IsBuiltIn || text.Length == 0) return text;
+        bool simple = true;
+        foreach (var ch in text)
+            if (char.IsSurrogate(ch) || !(ch < ' ' || _glyphOf.ContainsKey(ch))) { simple = false; break; }
+        if (simple) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            var element = e.GetTextElement();
+            bool first = true, shown = false;
+            foreach (var r in element.EnumerateRunes())
+            {
+                bool has = r.Value < ' ' || _glyphOf.ContainsKey(r.Value);
+                if (first)
+                {
+                    first = false;
+                    if (has) { sb.Append(r.ToString()); shown = true; }
+                    else if (!Invisible(r.Value)) { sb.Append(_glyphOf.ContainsKey(Placeholder) ? Placeholder : ' '); }
+                }
+                else if (shown && has) sb.Append(r.ToString());
+            }
+        }
+        return sb.ToString();
+    }
+
+    // joiners, variation selectors, marks of direction and the byte-order mark draw nothing
+    static bool Invisible(int cp) => cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or 0x00AD
+        or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF) or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
 
     void Parse(byte[] f)
     {

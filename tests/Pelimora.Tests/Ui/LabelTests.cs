@@ -25,3 +25,37 @@ public class LabelTests
         Assert.Equal(wraps, label.Lines.Count > 1);
     }
 }
+
+public class LabelGlyphTests
+{
+    [Theory]
+    // what a pupil may type, and what the label lays out with the game's font (DejaVu Sans in CI)
+    [InlineData("Max", "Max")]
+    [InlineData("Max😀", "Max😀")] // the font's own plain emoji
+    [InlineData("Ana👨‍👩‍👧", "Ana□")]
+    [InlineData("👍🏽!", "□!")]
+    [InlineData("🇫🇮", "□")]
+    [InlineData("Привет", "Привет")]
+    [InlineData("Ωμέγα", "Ωμέγα")]
+    [InlineData("שלום", "שלום")]
+    [InlineData("René\u0301", "René\u0301")]
+    public void Every_letter_is_drawn_as_itself_or_as_a_plain_box(string typed, string shown)
+    {
+        var font = Pelimora.Platform.Rendering.Fonts.Regular;
+        if (font.IsBuiltIn || !font.HasGlyph('Ж')) return; // the game's font is needed to know its glyphs
+        using var h = new UiHarness();
+        var o = h.Box("Name", 100, 100, 600, 60);
+        var label = o.Add<Pelimora.Platform.Ui.Label>(l => { l.text = typed; l.wrap = false; });
+        h.Frames();
+        Assert.Equal([shown], label.Lines);
+        Assert.DoesNotContain('?', string.Concat(label.Lines));
+    }
+
+    [Fact]
+    public void Letters_of_a_script_without_glyphs_here_are_boxes_not_question_marks()
+    {
+        var font = Pelimora.Platform.Rendering.Fonts.Regular;
+        if (font.IsBuiltIn || font.HasGlyph('你')) return; // this machine can draw them
+        Assert.Equal("Li□□", font.ForDisplay("Li你好"));
+    }
+}

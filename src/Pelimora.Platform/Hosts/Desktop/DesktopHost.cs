@@ -29,7 +29,11 @@ public sealed unsafe class DesktopHost : IHost
     int _lastW, _lastH;
     double _lastActivity;
     float _scale = 1, _offX, _offY;
-    readonly int[] _codepoints;
+    int[] _codepoints;
+    readonly HashSet<int> _inAtlas;
+    /// <summary>Glyphs added on demand beyond the first atlas; past this a new letter waits for the next start.</summary>
+    const int MaxExtraGlyphs = 4000;
+    int _extraGlyphs;
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
@@ -55,6 +59,7 @@ public sealed unsafe class DesktopHost : IHost
         for (int c = 160; c < 256; c++) cps.Add(c);
         foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
         _codepoints = cps.ToArray();
+        _inAtlas = new HashSet<int>(cps);
         _lastFrameTime = Raylib.GetTime();
         Audio = RaylibAudio.Open();
     }
@@ -261,6 +266,7 @@ public sealed unsafe class DesktopHost : IHost
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
+        if (!_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text);
         float px = c.FontSize * _scale;
         int bucket = FontBucket(px);
         var font = GetFont(c.Bold, bucket);
@@ -272,6 +278,30 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    /// <summary>
+    /// A letter the first atlas lacks (a name in Cyrillic, Greek, Hebrew, Arabic) is added from the font: the
+    /// fonts are made again with it at their next use. Labels only pass letters the font has (or its box).
+    /// </summary>
+    void AddMissingGlyphs(string text)
+    {
+        List<int>? added = null;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || _inAtlas.Contains(cp)) continue;
+            if (_extraGlyphs >= MaxExtraGlyphs) break;
+            _inAtlas.Add(cp);
+            _extraGlyphs++;
+            (added ??= new()).Add(cp);
+        }
+        if (added == null) return;
+        _codepoints = [.. _codepoints, .. added];
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (_, f) in _fonts) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        Core.Debug.Log("font atlas grows by " + added.Count + " glyphs to " + _codepoints.Length);
     }
 
     // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
