@@ -2,7 +2,6 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
-using Pelimora.Shop;
 
 namespace Pelimora.Persistence;
 
