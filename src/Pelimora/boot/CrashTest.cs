@@ -31,7 +31,11 @@ public static class CrashTest
             // an unbroken run: how many writes it makes, and every state its commits leave
             var refDir = Path.Combine(work, "unbroken");
             var log = Path.Combine(work, "unbroken.log");
-            var (code, err) = Child(refDir, script, seed, ("PELIMORA_CRASH_LOG", log));
+            // a script may name its start on its first line: "# options: --level NAME --pupil NAME,GENDER,AVATAR"
+            var first = File.ReadLines(script).FirstOrDefault() ?? "";
+            string[] opts = first.StartsWith("# options:", StringComparison.Ordinal)
+                ? first["# options:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+            var (code, err) = Child(refDir, script, seed, opts, [("PELIMORA_CRASH_LOG", log)]);
             if (code != 0) { Console.Error.WriteLine($"crash test: the unbroken run failed ({code}): {err}"); return 1; }
             var lines = File.ReadAllLines(log);
             int writes = lines.Count(l => l.StartsWith("write ", StringComparison.Ordinal));
@@ -42,7 +46,7 @@ public static class CrashTest
             {
                 var dir = Path.Combine(work, "kill-" + n.ToString(CultureInfo.InvariantCulture));
                 var at = lines.FirstOrDefault(l => l.StartsWith("write " + n.ToString(CultureInfo.InvariantCulture) + " ", StringComparison.Ordinal)) ?? "write " + n;
-                var (c, e) = Child(dir, script, seed, ("PELIMORA_CRASH_AT", n.ToString(CultureInfo.InvariantCulture)));
+                var (c, e) = Child(dir, script, seed, opts, [("PELIMORA_CRASH_AT", n.ToString(CultureInfo.InvariantCulture))]);
                 if (c != 137 && c != -9) { failures.Add($"{at}: the run was not killed there (exit {c}) {e}"); return; }
                 Interlocked.Increment(ref kills);
                 try
