@@ -160,3 +160,17 @@ public class SaveTroubleTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 }
+
+public class SaveTroubleContentTests
+{
+    [Theory]
+    [InlineData("prompt.saveFailed")]
+    [InlineData("prompt.retrySave")]
+    [InlineData("prompt.goOnWithoutSaving")]
+    public void The_words_of_a_failed_save_are_in_the_content(string key)
+    {
+        Pelimora.Platform.Core.Debug.Clear();
+        Assert.True(UiTexts.All.TryGetValue(key, out var text) && text.Trim().Length > 0, key);
+        Assert.DoesNotContain(Pelimora.Platform.Core.Debug.Lines, l => l.Level == Pelimora.Platform.Core.LogLevel.Error);
+    }
+}
