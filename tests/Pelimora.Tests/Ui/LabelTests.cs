@@ -51,11 +51,27 @@ public class LabelGlyphTests
         Assert.DoesNotContain('?', string.Concat(label.Lines));
     }
 
-    [Fact]
-    public void Letters_of_a_script_without_glyphs_here_are_boxes_not_question_marks()
+    [Theory]
+    [InlineData(false, "Li□□")]
+    [InlineData(true, "Li你好")]
+    public void Letters_the_font_lacks_come_from_a_fallback_font_or_show_as_boxes(bool withFallback, string shown)
     {
         var font = Pelimora.Platform.Rendering.Fonts.Regular;
-        if (font.IsBuiltIn || font.HasGlyph('你')) return; // this machine can draw them
-        Assert.Equal("Li□□", font.ForDisplay("Li你好"));
+        const string droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+        if (font.IsBuiltIn || font.HasGlyph('你') || withFallback && !File.Exists(droid)) return; // needs DejaVu Sans, and a CJK font for the fallback case
+        Pelimora.Platform.Rendering.Fonts.FallbackFiles = withFallback ? [droid] : [];
+        Pelimora.Platform.Rendering.Fonts.ResetFallbacks();
+        try
+        {
+            Assert.Equal(shown, font.ForDisplay("Li你好"));
+            // measured in the font it is drawn with: two wide letters, not two boxes of DejaVu's
+            float wide = font.Measure(font.ForDisplay("你"), 20), box = font.Measure("□", 20);
+            Assert.True(withFallback ? wide > 15 : wide == box, $"你 {wide}, box {box}");
+        }
+        finally
+        {
+            Pelimora.Platform.Rendering.Fonts.FallbackFiles = null;
+            Pelimora.Platform.Rendering.Fonts.ResetFallbacks();
+        }
     }
 }
