@@ -66,8 +66,8 @@ public static class GameBoot
         if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
         SettingsStore.Load(dir);
-        o.Pupil?.Write();
         if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
+        o.Pupil?.Write();
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 

@@ -29,7 +29,11 @@ public sealed unsafe class DesktopHost : IHost
     int _lastW, _lastH;
     double _lastActivity;
     float _scale = 1, _offX, _offY;
-    readonly int[] _codepoints;
+    int[] _codepoints;
+    readonly HashSet<int> _inAtlas;
+    /// <summary>Glyphs added on demand beyond the first atlas; past this a new letter waits for the next start.</summary>
+    const int MaxExtraGlyphs = 4000;
+    int _extraGlyphs;
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
@@ -55,6 +59,7 @@ public sealed unsafe class DesktopHost : IHost
         for (int c = 160; c < 256; c++) cps.Add(c);
         foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
         _codepoints = cps.ToArray();
+        _inAtlas = new HashSet<int>(cps);
         _lastFrameTime = Raylib.GetTime();
         Audio = RaylibAudio.Open();
     }
@@ -261,8 +266,10 @@ public sealed unsafe class DesktopHost : IHost
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
+        if (!_mixed.Contains(c.Text) && !_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text, c.Bold);
         float px = c.FontSize * _scale;
         int bucket = FontBucket(px);
+        if (_mixed.Contains(c.Text)) { DrawRuns(c, px, bucket); return; }
         var font = GetFont(c.Bold, bucket);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
         {
@@ -272,6 +279,95 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    /// <summary>
+    /// A letter the first atlas lacks (a name in Cyrillic, Greek, Hebrew, Arabic) is added from the font: the
+    /// fonts are made again with it at their next use. Labels only pass letters the font has (or its box).
+    /// </summary>
+    void AddMissingGlyphs(string text, bool bold)
+    {
+        List<int>? added = null;
+        var metrics = Fonts.Get(bold);
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || _inAtlas.Contains(cp)) continue;
+            if (!metrics.IsBuiltIn && !metrics.HasGlyph(cp))
+            {
+                // drawn from a fallback font of the machine, in a run of its own
+                if (Fonts.FallbackFor(cp) != null) { if (_mixed.Count > 2048) _mixed.Clear(); _mixed.Add(text); }
+                continue;
+            }
+            if (_extraGlyphs >= MaxExtraGlyphs) break;
+            _inAtlas.Add(cp);
+            _extraGlyphs++;
+            (added ??= new()).Add(cp);
+        }
+        if (added == null) return;
+        _codepoints = [.. _codepoints, .. added];
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (_, f) in _fonts) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        Core.Debug.Log("font atlas grows by " + added.Count + " glyphs to " + _codepoints.Length);
+    }
+
+    readonly HashSet<string> _mixed = new(StringComparer.Ordinal);
+    readonly Dictionary<(string path, int size), Font> _fallbackFonts = new();
+    readonly Dictionary<string, List<int>> _fallbackCodepoints = new(StringComparer.Ordinal);
+
+    /// <summary>A line with letters from fallback fonts: each run of one font drawn with it, placed as the layout measured it.</summary>
+    void DrawRuns(in DrawCommand c, float px, int bucket)
+    {
+        var main = Fonts.Get(c.Bold);
+        var text = c.Text!;
+        float x = _offX + c.X * _scale, y = MathF.Round(_offY + c.Y * _scale);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int start = i;
+            FontMetrics? source = SourceOf(main, text, i, out int len);
+            i += len;
+            while (i < text.Length && SourceOf(main, text, i, out int l2) == source) i += l2;
+            var run = text[start..i];
+            var font = source?.Path is { } path ? GetFallbackFont(path, bucket, run) : GetFont(c.Bold, bucket);
+            if (!_utf8.TryGetValue(run, out var bytes))
+            {
+                if (_utf8.Count > 4096) _utf8.Clear();
+                bytes = Encoding.UTF8.GetBytes(run + "\0");
+                _utf8[run] = bytes;
+            }
+            fixed (byte* b = bytes)
+                Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(x), y), px, 0, C(c.Color));
+            x += main.Measure(run, c.FontSize) * _scale;
+        }
+    }
+
+    static FontMetrics? SourceOf(FontMetrics main, string text, int i, out int length)
+    {
+        var r = System.Text.Rune.GetRuneAt(text, i);
+        length = r.Utf16SequenceLength;
+        return r.Value < 32 || main.HasGlyph(r.Value) ? null : Fonts.FallbackFor(r.Value);
+    }
+
+    Font GetFallbackFont(string path, int size, string run)
+    {
+        if (!_fallbackCodepoints.TryGetValue(path, out var cps)) _fallbackCodepoints[path] = cps = new List<int> { 0x25A1 };
+        bool grew = false;
+        foreach (var r in run.EnumerateRunes())
+            if (cps.Count < 8000 && !cps.Contains(r.Value)) { cps.Add(r.Value); grew = true; }
+        if (grew)
+            foreach (var key in _fallbackFonts.Keys.Where(k => k.path == path).ToList())
+            {
+                Raylib.UnloadFont(_fallbackFonts[key]);
+                _fallbackFonts.Remove(key);
+            }
+        if (_fallbackFonts.TryGetValue((path, size), out var f)) return f;
+        var arr = cps.ToArray();
+        f = Raylib.LoadFontEx(path, size, arr, arr.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fallbackFonts[(path, size)] = f;
+        return f;
     }
 
     // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
@@ -331,6 +427,8 @@ public sealed unsafe class DesktopHost : IHost
         _textures.Clear();
         foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();
+        foreach (var (_, f) in _fallbackFonts) Raylib.UnloadFont(f);
+        _fallbackFonts.Clear();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
