@@ -30,6 +30,7 @@ public static class GameBoot
         if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
         SettingsStore.Load(dir);
+        Preferences.Load(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 

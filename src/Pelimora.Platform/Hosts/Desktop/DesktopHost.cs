@@ -184,12 +184,21 @@ public sealed unsafe class DesktopHost : IHost
     /// <summary>The window's own keys, read from the frame's input so scripted keys work too.</summary>
     void WindowKeys()
     {
-        if (Input.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
         if (Input.Input.GetKeyDown(Key.F12))
             _pendingShot = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
     string? _pendingShot;
+
+    public bool IsFullScreen { get; private set; }
+
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullScreen = !IsFullScreen;
+        _lastHash = 0; // the whole window is drawn again at its new size
+    }
 
     void UpdateScale()
     {
