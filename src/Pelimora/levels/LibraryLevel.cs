@@ -15,6 +15,7 @@ public static class LibraryLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_home");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("Library", Size, GroundKind.WoodFloor, Color.Hex("#E8FFE8"), "LibraryExit", BrenvaskLevel.Name, BrenvaskLevel.FromLibrary);
