@@ -33,9 +33,12 @@ public static class LibraryLevel
 
         // the lesson books stand on the left shelves; their bubble opens the quarter menu of books
         TownKit.Door(r, BookCorner, new Vector2(-3.65f, back - 1.0f), BookLevels.Menu, 0, new Vector2(2.2f, 0.9f));
+        // the picture corner by the right shelves: printed pictures come alive under its camera
+        TownKit.Solid(r, "CameraTable", TownArt.Desk(), new Vector2(3.65f, back - 1.25f), new Vector2(1.3f, 0.4f));
+        TownKit.Door(r, PictureCorner, new Vector2(3.65f, back - 2.0f), ArLevels.Menu, 0, new Vector2(2.0f, 0.8f));
     }
 
-    public const string BookCorner = "BookCorner";
+    public const string BookCorner = "BookCorner", PictureCorner = "PictureCorner";
     /// <summary>Where a pupil coming back from the books or the picture corner stands.</summary>
     public const int FromBooks = 1, FromPictures = 2;
 }
