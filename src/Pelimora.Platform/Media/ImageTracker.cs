@@ -104,8 +104,6 @@ public sealed class ImageTracker : IEngineSystem
         Camera = null;
         Recognizer = null;
         _startedRaised = false;
-        _started.Clear();
-        _paused.Clear();
         _submitted = 0;
         _lastSeq = -1;
         _lastFound = [];

@@ -83,8 +83,11 @@ public sealed class ArSession : Behaviour
         }
         if (captionLabel != null)
         {
+            // the scanning overlay speaks while nothing is found; the caption names what plays
             var page = showVideo?.CurrentPage;
-            captionLabel.text = page == null ? texts.Scanning : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Playing, pageTitles.GetValueOrDefault(page, page));
+            captionLabel.text = page == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Playing, pageTitles.GetValueOrDefault(page, page));
+            var box = captionLabel.Object.Parent;
+            if (box != null && box.ActiveSelf != (page != null)) box.SetActive(page != null);
         }
     }
 

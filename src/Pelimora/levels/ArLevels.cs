@@ -166,7 +166,7 @@ public static class ArLevels
         {
             string page = p.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var tb = UiKit.Button(TrayButton(page), tray, "", () => desk.Lay(page), ButtonStyle.Plain);
-            tb.Rect().Place(new Vector2(0, 0.5f), new Vector2(110, 86), new Vector2(10 + (p - 1) * 118, 0));
+            tb.Rect().Place(new Vector2(0, 0.5f), new Vector2(100, 86), new Vector2(10 + (p - 1) * 106, 0));
             var thumb = UiKit.Node("Thumb", tb.Object);
             thumb.Rect().Stretch(6, 6, 6, 10);
             var pg = book?.Pages.ElementAtOrDefault(p - 1);
