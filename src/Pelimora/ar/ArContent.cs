@@ -29,6 +29,7 @@ public sealed record ArContent
     public required string Tilt { get; init; }
     public required string Clear { get; init; }
     public required float VideoSeconds { get; init; }
+    public Pelimora.Platform.Audio.MusicRecipe? VideoTune { get; init; }
 
     public ArTexts Texts => new(Camera, Desk, File, Looking, NoTargets, Playing, Scanning);
 
@@ -40,6 +41,11 @@ public sealed record ArContent
         if (!CopyFailed.Contains("{0}")) e.Add("\"copyFailed\" must hold {0}");
         if (!Playing.Contains("{0}")) e.Add("\"playing\" must hold {0}");
         if (VideoSeconds is < 5 or > 15) e.Add("\"videoSeconds\" must be 5 to 15");
+        if (VideoTune != null)
+        {
+            try { Pelimora.Platform.Audio.Sequencer.Validate(VideoTune); }
+            catch (Exception x) when (x is ArgumentException or FormatException or InvalidOperationException) { e.Add("\"videoTune\": " + x.Message); }
+        }
         return e;
     }
 

@@ -53,6 +53,7 @@ public static class ContentTool
                     var tex = new PixelTexture(v.Width, v.Height);
                     if (!VideoFileWriter.Write(path, v.Width, v.Height, v.FramesPerSecond, v.FrameCount, (i, t) => { v.ReadFrame(i, tex); Array.Copy(tex.Pixels, t.Pixels, t.Pixels.Length); }))
                     { Console.Error.WriteLine("cannot write " + path); return 1; }
+                    if (ArContent.Shared?.VideoTune is { } tune) Platform.Audio.WavFile.Write(Platform.Audio.Sequencer.Render("video_tune", tune), Path.ChangeExtension(path, ".wav"));
                 }
             Console.WriteLine("videos: " + Path.Combine(dir, "videos"));
         }

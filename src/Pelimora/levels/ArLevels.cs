@@ -96,6 +96,7 @@ public static class ArLevels
     {
         var text = ArContent.Shared;
         var book = BookShelf.ForQuarter(quarter);
+        Tune();
         var cam = new SceneObject("ARCamera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Color.Hex("#20242E"); });
         cam.Add<CameraFocusController>();
@@ -214,8 +215,19 @@ public static class ArLevels
             string file = VideoFile(quarter, page);
             var drawn = LessonVideo(quarter, page, p, seconds);
             v.source = () => File.Exists(file) ? new VideoFileSource(file) : drawn();
+            // the sound track beside the video file, else the tune made from content
+            v.audio = Pelimora.Platform.Audio.WavFile.TryRead(Path.ChangeExtension(file, ".wav")) ?? Tune();
         });
     });
+
+    static Task<Pelimora.Platform.Audio.AudioClip?>? _tune;
+
+    /// <summary>The videos' tune, made once beside the game (null until ready, or without one in content).</summary>
+    public static Pelimora.Platform.Audio.AudioClip? Tune()
+    {
+        _tune ??= Task.Run(() => ArContent.Shared?.VideoTune is { } r ? Pelimora.Platform.Audio.Sequencer.Render("video_tune", r) : null);
+        return _tune.IsCompletedSuccessfully ? _tune.Result : null;
+    }
 
     /// <summary>A page's lesson video drawn by code: what the content tool writes to a file, and the fallback without one.</summary>
     public static Func<IVideoSource> LessonVideo(int quarter, int page, BookPage? p, float seconds)

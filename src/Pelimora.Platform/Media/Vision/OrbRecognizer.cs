@@ -27,7 +27,7 @@ public sealed class OrbRecognizer : IImageRecognizer
     public double MinCorrelation = 0.6;
     readonly List<Target> _targets = new();
     readonly ORB _learnOrb = ORB.Create(600, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
-    readonly ORB _frameOrb = ORB.Create(1500, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
+    readonly ORB _frameOrb = ORB.Create(1000, 1.2f, 8, 15, 0, 2, ORBScoreType.Harris, 31, 12);
     readonly BFMatcher _matcher = new(NormTypes.Hamming);
     readonly object _gate = new();
     public string Kind => "orb";
