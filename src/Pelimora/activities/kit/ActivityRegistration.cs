@@ -24,7 +24,7 @@ public sealed record ActivityRegistration
     /// <summary>Loads the data file (its own check included); null for an activity without one.</summary>
     public Func<ActivityDataResult>? Data { get; init; }
     public required ActivitySolver Solver { get; init; }
-    /// <summary>The sound a wrong answer plays, as the activity's Part has it; null where a wrong answer is silent.</summary>
+    /// <summary>The sound a wrong answer plays, as the activity has it; null where a wrong answer is silent.</summary>
     public string? WrongSound { get; init; } = "wrong";
     /// <summary>Script steps only this activity has (name → factory from the step's arguments).</summary>
     public IReadOnlyDictionary<string, Func<string[], string, ScriptStep>> ScriptSteps { get; init; } =
