@@ -9,6 +9,7 @@ namespace Pelimora.Ar;
 public sealed record ArContent
 {
     public required string MenuTitle { get; init; }
+    public required string CornerSign { get; init; }
     public required string MenuHint { get; init; }
     public required string QuarterButton { get; init; }
     public required string Copying { get; init; }

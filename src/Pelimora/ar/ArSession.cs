@@ -55,6 +55,8 @@ public sealed class ArSession : Behaviour
     {
         _tracker = Engine.Current!.GetSystem<ImageTracker>();
         _tracker.WaitForResults = Engine.Current.Host.IsHeadless;
+        // the videos bring their own sound; the menu's music would talk over them
+        AudioController.Instance?.StopCurrentPlaying();
         if (_dataset.Count == 0) Problem(texts.NoTargets);
         if (CameraOverride != null) { Use(CameraOverride()); return; }
         var want = Environment.GetEnvironmentVariable("PELIMORA_CAMERA") ?? "auto";

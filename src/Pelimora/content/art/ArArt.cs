@@ -98,6 +98,19 @@ public static class ArArt
         c.Restore();
     }
 
+    /// <summary>The camera of the picture corner: a little webcam on a bendy stand, looking down at the table.</summary>
+    public static PixelTexture CameraStand() => SpriteKit.Render("ar/camera-stand", 90, 110, c =>
+    {
+        c.FillEllipse(45, 100, 30, 8, new Color(0, 0, 0, 50));
+        c.FillRoundedRect(22, 92, 46, 12, 6, Palette.Metal);
+        c.StrokePolyline([new(45, 94), new(40, 60), new(55, 32)], 7, Palette.MetalLight);
+        c.FillRoundedRect(30, 10, 52, 32, 10, Palette.TextDark);
+        c.FillCircle(56, 26, 11, Palette.Metal);
+        c.FillCircle(56, 26, 7, Color.Hex("#4C8BF5"));
+        c.FillCircle(53, 23, 2.5f, Color.White);
+        c.FillCircle(75, 15, 3, Palette.Error);
+    });
+
     // seven-segment digits: segments a (top) b c (right) d (bottom) e f (left) g (middle)
     static readonly string[] Segments = ["abcdef", "bc", "abged", "abgcd", "fgbc", "afgcd", "afgedc", "abc", "abcdefg", "abcdfg"];
 
