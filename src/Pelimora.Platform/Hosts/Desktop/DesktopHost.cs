@@ -276,6 +276,7 @@ public sealed unsafe class DesktopHost : IHost
                 case DrawKind.Line: Raylib.DrawLineEx(P(c.X, c.Y), P(c.X2, c.Y2), Math.Max(1, c.Thickness * _scale), C(c.Color)); break;
                 case DrawKind.Triangle: Raylib.DrawTriangle(P(c.X, c.Y), P(c.X2, c.Y2), P(c.X3, c.Y3), C(c.Color)); break;
                 case DrawKind.Texture: DrawTexture(in c); break;
+                case DrawKind.TexturedQuad: DrawQuad(in c); break;
                 case DrawKind.Text: DrawText(in c); break;
                 case DrawKind.ClipBegin:
                 {
@@ -323,6 +324,22 @@ public sealed unsafe class DesktopHost : IHost
         float w = c.W * _scale, h = c.H * _scale;
         var dest = new Rectangle(_offX + (c.X + c.W / 2) * _scale, _offY + (c.Y + c.H / 2) * _scale, w, h);
         Raylib.DrawTexturePro(tex, src, dest, new Vector2(w / 2, h / 2), c.Rotation, C(c.Color));
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var tex = Upload(c.Texture!);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        // counter-clockwise on screen, as the batch expects: top-left, bottom-left, bottom-right, top-right
+        Rlgl.TexCoord2f(c.SrcX, c.SrcY); Rlgl.Vertex2f(_offX + c.X * _scale, _offY + c.Y * _scale);
+        Rlgl.TexCoord2f(c.SrcX, c.SrcH); Rlgl.Vertex2f(_offX + c.X4 * _scale, _offY + c.Y4 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcH); Rlgl.Vertex2f(_offX + c.X3 * _scale, _offY + c.Y3 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcY); Rlgl.Vertex2f(_offX + c.X2 * _scale, _offY + c.Y2 * _scale);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     Texture2D Upload(PixelTexture t)
