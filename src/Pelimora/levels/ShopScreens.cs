@@ -371,7 +371,7 @@ public static class ShopScreens
     public static SceneObject Wardrobe(out AvatarChangeController controller, ShopCatalog? catalog = null)
     {
         catalog ??= ShopCatalog.Shared;
-        var root = Screen("Wardrobe", PanelOrder, 1040, 560, WardrobeTint, catalog.Text("wardrobeTitle"), out var card, out var close);
+        var root = Screen("Wardrobe", PanelOrder, 1040, 440, WardrobeTint, catalog.Text("wardrobeTitle"), out var card, out var close);
         var c = new SceneObject("WardrobeController").Add<AvatarChangeController>(a => a.catalog = catalog);
         controller = c;
         var hint = UiKit.Label("WardrobeHint", card, catalog.Text("wardrobeHint"), 24, Theme.InkSoft);
@@ -381,6 +381,7 @@ public static class ShopScreens
         var female = WardrobeRow(card, "GirlsWardrobe", 0, catalog, c, out c.femaleSelection, out c.femaleNames);
         c.maleCategory = [male];
         c.femaleCategory = [female];
+        c.slots = [.. male.GetComponentsInChildren<WardrobeSlot>(includeInactive: true), .. female.GetComponentsInChildren<WardrobeSlot>(includeInactive: true)];
 
         var holder = UiKit.Panel("WardrobeWait", card, Theme.Panel, radius: 30, shadow: 0);
         holder.Rect().Stretch(10, 96, 10, 10);
@@ -445,13 +446,14 @@ public static class ShopScreens
         catalog ??= ShopCatalog.Shared;
         int gender = SettingsStore.GetInt("GENDER") == 1 ? 1 : 0;
         var costumes = catalog.CostumesOf(gender).ToList();
-        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(120, 150), 0.01f, order: 3);
+        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(200, 60), 0.01f, order: 3);
         var house = canvas.Add<HouseController>();
         for (int i = 0; i < costumes.Count; i++)
         {
             var cost = costumes[i];
             var o = UiKit.Node("Shelf_" + cost.AssetName, canvas);
-            o.Rect().Place(Vector2.Zero, new Vector2(52, 68), new Vector2(6 + i % 2 * 58, 4 + i / 2 * 74));
+            // the figures stand side by side on top of the shelf
+            o.Rect().Place(new Vector2(0, 1), new Vector2(46, 60), new Vector2(8 + i * 46, 0));
             var img = o.Add<Image>(im => { im.sprite = CharacterArt.AvatarFrame(gender, cost.avatar, Facing.Down, 0); im.preserveAspect = true; });
             o.Add<Button>(b => { b.targetGraphic = img; b.highlightedColor = Color.White; }).onClick.AddListener(() =>
             {
