@@ -10,13 +10,15 @@ namespace Pelimora.Tests.Shop;
 public static class MallPlay
 {
     /// <param name="gender">Null leaves "GENDER" unsaved.</param>
-    public static TestGame Start(string level, int? gender = 0, int avatar = 0, int money = 5000, string? dataDir = null)
+    /// <param name="before">What else was saved before the pupil came (costumes owned, keys written).</param>
+    public static TestGame Start(string level, int? gender = 0, int avatar = 0, int money = 5000, string? dataDir = null, Action? before = null)
     {
         var g = new TestGame(level: "Title", dataDir: dataDir);
         if (gender is int x) SettingsStore.SetInt("GENDER", x);
         SettingsStore.SetInt("AVATAR", avatar);
         SettingsStore.SetInt("FIRSTLOGGED", 1);
         SetMoney(money);
+        before?.Invoke();
         g.GoTo(level);
         return g;
     }
