@@ -446,14 +446,14 @@ public static class ShopScreens
         catalog ??= ShopCatalog.Shared;
         int gender = SettingsStore.GetInt("GENDER") == 1 ? 1 : 0;
         var costumes = catalog.CostumesOf(gender).ToList();
-        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(200, 60), 0.01f, order: 3);
+        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(160, 56), 0.01f, order: 3);
         var house = canvas.Add<HouseController>();
         for (int i = 0; i < costumes.Count; i++)
         {
             var cost = costumes[i];
             var o = UiKit.Node("Shelf_" + cost.AssetName, canvas);
             // the figures stand side by side on top of the shelf
-            o.Rect().Place(new Vector2(0, 1), new Vector2(46, 60), new Vector2(8 + i * 46, 0));
+            o.Rect().Place(new Vector2(0, 1), new Vector2(40, 56), new Vector2(i * 40, 0));
             var img = o.Add<Image>(im => { im.sprite = CharacterArt.AvatarFrame(gender, cost.avatar, Facing.Down, 0); im.preserveAspect = true; });
             o.Add<Button>(b => { b.targetGraphic = img; b.highlightedColor = Color.White; }).onClick.AddListener(() =>
             {
