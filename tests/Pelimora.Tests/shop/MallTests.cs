@@ -179,6 +179,35 @@ public class MaterialShopTests
     }
 
     [Fact]
+    public void The_inventory_shows_its_slots_one_per_frame_in_catalogue_order()
+    {
+        using var g = Shop(1000);
+        foreach (var item in new[] { "Item_Pencil", "Item_Eraser" })
+        {
+            Fill(g, item, "1", "1");
+            g.Run("click PayButton", "click ItemYes");
+        }
+        g.Run("click MaterialShopClose");
+        var slots = ShopCatalog.Shared.Items.Select(i => g.Find("Slot_" + i.Item.ItemName.Replace(" ", ""))).ToList();
+        int last = slots.Count - 1;
+        Assert.Equal("Slot_Eraser", slots[last].Name);
+
+        g.Find("Inventory").GetComponent<ItemInventory>()!.OpenInventory();
+        var seen = new List<int>();
+        for (int frame = 0; frame <= slots.Count; frame++)
+        {
+            seen.Add(slots.Count(s => s.ActiveSelf));
+            g.Frames(1);
+        }
+        // the first slot at once, the last only when the routine reaches it, never two in one frame
+        Assert.True(slots[0].ActiveSelf && slots[last].ActiveSelf);
+        Assert.Equal(1, seen[1]);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
+        Assert.True(seen.IndexOf(2) >= last - 1);
+        Assert.All(slots.Skip(1).Take(last - 1), s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
     public void The_inventory_of_a_pupil_who_bought_nothing_says_so()
     {
         using var g = Shop(1000);
