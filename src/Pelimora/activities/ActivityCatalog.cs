@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Pelimora.Activities.Beyond;
 using Pelimora.Activities.Grade;
 using Pelimora.Activities.Lesson;
 using Pelimora.Lessons;
@@ -16,6 +17,7 @@ public static class ActivityCatalog
     [
         PlaceValueDiscsActivity.Registration,
         ProgramQuestionsActivity.Registration,
+        LightUpActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

@@ -41,6 +41,8 @@ public sealed record ActivityFrameOptions
     public Vector2 WalkMin { get; init; } = new(-10, -6);
     public Vector2 WalkMax { get; init; } = new(10, 6);
     public Vector2 SpawnAt { get; init; }
+    /// <summary>Walkable: the pupil steers with the on-screen stick (pressed on the lower-left quarter) instead of tap-to-move.</summary>
+    public bool Stick { get; init; }
     /// <summary>Gravity in units per second squared, for overlay and world levels (walkable ones have none).</summary>
     public Vector2 Gravity { get; init; } = StandardGravity;
     /// <summary>World: whether ray casts and point queries see trigger colliders.</summary>
@@ -163,6 +165,7 @@ public sealed class ActivityFrame
                 SetPhysics(Vector2.Zero, true);
                 var walk = WalkCamera.Build(background, o.WalkMin, o.WalkMax, o.CameraSize);
                 WalkKit.PlayerAt(o.SpawnAt);
+                if (o.Stick) BuildStick();
                 return walk;
             case ActivityFrameKind.World:
                 SetPhysics(o.Gravity, o.QueriesHitTriggers);
@@ -174,6 +177,20 @@ public sealed class ActivityFrame
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = o.CameraCentre;
         return cam.Add<Camera>(c => { c.orthographicSize = o.CameraSize; c.backgroundColor = background; });
+    }
+
+    /// <summary>The stick's ring where the finger came down and its knob; hidden until a press.</summary>
+    static void BuildStick()
+    {
+        var canvas = UiKit.Canvas("StickCanvas", order: 50);
+        var holder = UiKit.Node("StickHolder", canvas);
+        holder.Rect().sizeDelta = new Vector2(130, 130);
+        holder.Add<UiShape>(u => { u.kind = ShapeKind2D.Ring; u.thickness = 8; u.color = Color.White.WithAlpha(0.8f); });
+        var knob = UiKit.Node("StickKnob", holder);
+        knob.Rect().sizeDelta = new Vector2(64, 64);
+        knob.Add<UiShape>(u => { u.kind = ShapeKind2D.Circle; u.color = Theme.Primary.WithAlpha(0.85f); });
+        var stick = canvas.Add<Joystick>(j => { j.stickHolder = holder; j.circle = knob; });
+        canvas.Add<StickTakesOver>(t => t.stick = stick);
     }
 
     static void SetPhysics(Vector2 gravity, bool queriesHitTriggers)
@@ -330,5 +347,23 @@ public sealed class ActivityFrame
         o.Add<StarPopEventHandler>();
         o.SetActive(false);
         return o;
+    }
+}
+
+/// <summary>
+/// A character carries one way of moving: once the pupil's character has appeared, the stick takes it over from
+/// tap-to-move.
+/// </summary>
+public sealed class StickTakesOver : Behaviour
+{
+    public Joystick? stick;
+
+    protected override void Update()
+    {
+        var player = SceneObject.FindWithTag("Player");
+        if (player == null || stick == null) return;
+        if (player.GetComponent<PlayerMovementPointer>() is { } pointer) pointer.enabled = false;
+        stick.loadComplete();
+        enabled = false;
     }
 }
