@@ -119,6 +119,7 @@ public static class ShopScreens
             g.cellSize = new Vector2(238, 228); g.spacing = new Vector2(14, 14);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount; g.constraintCount = 2;
         });
+        var tiles = new List<CostumeTile>();
         foreach (var c in catalog.CostumesOf(gender))
         {
             var cost = c;
@@ -130,8 +131,17 @@ public static class ShopScreens
             n.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 34), new Vector2(0, -36));
             var p = UiKit.Label("Price", tile, catalog.Text("ems", c.price), 20, Theme.InkSoft);
             p.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 26), new Vector2(0, -12));
+            var owned = UiKit.Panel("OwnedMark", tile, Theme.Success, radius: 12, shadow: 0);
+            owned.Rect().Place(new Vector2(0.5f, 1), new Vector2(120, 28), new Vector2(0, -11));
+            var ol = UiKit.Label("OwnedText", owned, "OWNED", 18, Color.White, bold: true);
+            ol.Object.Rect().Stretch(4, 0, 4, 0);
+            owned.SetActive(false);
+            var mark = tile.Add<CostumeTile>(t => { t.costume = cost; t.ownedMark = owned; });
             b.onClick.AddListener(() => mall.ShowDisplay(cost));
+            tiles.Add(mark);
         }
+        // a costume just bought shows its mark at once
+        mall.Bought.Add(() => { foreach (var t in tiles) t.Refresh(); });
         var hint = UiKit.Label(name + "Hint", card, catalog.Text("costumeShopHint"), 30, Theme.InkSoft, bold: true);
         hint.Object.Rect().Place(new Vector2(1, 0.5f), new Vector2(520, 100), new Vector2(-30, 30));
         close.onClick.AddListener(() =>

@@ -47,6 +47,8 @@ public class CostumeShopTests
         Assert.False(g.Pressable("CostumeBuy"));
         Assert.False(g.Shown("CostumePrompt"));
         Assert.True(g.Audio.Plays("coin") > 0);
+        Assert.True(g.Find("Shop_girl_scientist").GetComponent<CostumeTile>()!.ownedMark!.ActiveSelf);
+        Assert.False(g.Find("Shop_girl_doctor").GetComponent<CostumeTile>()!.ownedMark!.ActiveSelf);
         // the shelf at home counts it as owned by its key
         Assert.Equal(1, g.SavedInts().GetProperty("girl_scientist").GetInt32());
 
@@ -70,6 +72,18 @@ public class CostumeShopTests
         Assert.Contains(says, g.Text("CostumeMessage"));
         Assert.Empty(g.RowsOf("CostumeTBL"));
         Assert.Equal(money, g.StoredMoney());
+    }
+
+    [Fact]
+    public void A_costume_bought_on_an_earlier_visit_is_marked_and_cannot_be_bought_again()
+    {
+        using var g = MallPlay.Start(MallLevel.Name, 0, money: 5000, before: () => MallPlay.Own("girl_doctor", 0));
+        g.Find("MallMenu").SetActive(true);
+        g.Run("click AvatarShopButton");
+        Assert.True(g.Find("Shop_girl_doctor").GetComponent<CostumeTile>()!.ownedMark!.ActiveSelf);
+        g.Run("click Shop_girl_doctor");
+        Assert.Equal("OWNED", g.Text("PriceDisplay"));
+        Assert.False(g.Pressable("CostumeBuy"));
     }
 
     [Fact]
