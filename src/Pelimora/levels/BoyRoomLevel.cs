@@ -37,8 +37,8 @@ public static class BoyRoomLevel
         ShopScreens.MoneyDisplay();
         var wardrobe = ShopScreens.Wardrobe(out var changer);
         Closet(r, new Vector2(-4.0f, back - 0.15f), wardrobe);
-        TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 1.9f), new Vector2(170, 30), 20, Theme.Ink);
-        ShopScreens.Shelf(r, new Vector2(-1.6f, back + 0.95f), changer);
+        TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 2.05f), new Vector2(170, 30), 20, Theme.Ink);
+        ShopScreens.Shelf(r, new Vector2(-1.6f, back + 1.63f), changer);
     }
 
     /// <summary>The wardrobe: opens while the pupil stands in front of it, and its bubble opens the wardrobe's screen.</summary>
