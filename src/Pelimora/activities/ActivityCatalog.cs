@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Pelimora.Activities.Grade;
 using Pelimora.Activities.Lesson;
 using Pelimora.Lessons;
 using Pelimora.Platform.Core;
@@ -14,6 +15,7 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityRegistration> All { get; } =
     [
         PlaceValueDiscsActivity.Registration,
+        ProgramQuestionsActivity.Registration,
         PlaceValueColumnsActivity.Registration,
     ];
 

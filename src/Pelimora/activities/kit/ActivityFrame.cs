@@ -8,6 +8,7 @@ using Pelimora.Frame;
 using Pelimora.Platform.Physics;
 using Pelimora.Town;
 using Pelimora.Ui;
+using Pelimora.Content;
 
 namespace Pelimora.Activities;
 
@@ -58,6 +59,7 @@ public sealed class ActivityFrame
     public const string CloseButtonName = "CloseButton", PromptName = "ActivityPrompt", ExitPromptName = "ExitPrompt";
     public const string ProceedButtonName = "ProceedButton";
     public const string ResetPanelName = "ResetPanel", ResetTryAgainName = "ResetTryAgainButton", ResetLeaveName = "ResetLeaveButton";
+    public const string RetrySaveButtonName = "RetrySaveButton", GoOnWithoutSavingButtonName = "GoOnWithoutSavingButton";
     /// <summary>The close button's corner, the same in every activity level.</summary>
     public static readonly Vector2 CloseCorner = new(1, 0), CloseOffset = new(-18, 14);
     public const float CloseSize = 76;
@@ -249,15 +251,32 @@ public sealed class ActivityFrame
         var controller = root.Add<ActPromptController>(p => { p.Configure(entry); p.coinDisplay = amount; });
         var go = UiKit.Button(ProceedButtonName, card, texts.CollectCoins, controller.proceed, ButtonStyle.Accent, 36);
         go.Rect().Place(new Vector2(0.5f, 1), new Vector2(380, 96), new Vector2(0, -34));
+        controller.proceedButton = go.Object;
+        controller.saveFailedPanel = SaveTrouble(card, controller);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>Shown in place of the collect button when the coins could not be saved: one sentence and two ways on.</summary>
+    static SceneObject SaveTrouble(SceneObject card, ActPromptController controller)
+    {
+        var box = UiKit.Node("SaveTrouble", card);
+        box.Rect().Place(new Vector2(0.5f, 1), new Vector2(540, 170), new Vector2(0, -14));
+        var say = UiKit.Label("SaveFailedMessage", box, UiTexts.Get("prompt.saveFailed"), 24, Theme.Ink);
+        say.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 0));
+        var retry = UiKit.Button(RetrySaveButtonName, box, UiTexts.Get("prompt.retrySave"), controller.retrySave, ButtonStyle.Accent, 27);
+        retry.Rect().Place(new Vector2(0, 1), new Vector2(228, 84), new Vector2(14, -8));
+        var goOn = UiKit.Button(GoOnWithoutSavingButtonName, box, UiTexts.Get("prompt.goOnWithoutSaving"), controller.goOnWithoutSaving, ButtonStyle.Primary, 25);
+        goOn.Rect().Place(new Vector2(1, 1), new Vector2(272, 84), new Vector2(-14, -8));
+        box.SetActive(false);
+        return box;
     }
 
     /// <summary>
     /// The failure end of an activity with a timer or lives: a prompt carrying <see cref="ResetActivity"/>, from which
     /// the pupil starts the activity again or leaves it without a reward. Shown by <see cref="ActivityScript.ShowReset"/>.
     /// </summary>
-    static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
+    public static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
     {
         var root = UiKit.Node(ResetPanelName, canvas);
         root.Rect().Stretch();
