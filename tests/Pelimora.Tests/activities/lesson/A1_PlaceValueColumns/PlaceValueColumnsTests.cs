@@ -96,4 +96,21 @@ public class PlaceValueColumnsTests
         }
         else Assert.True(g.Shows(says), $"the pupil reads what to do: {says}");
     }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    public void Both_activities_of_the_first_lesson_open_together_and_the_next_lesson_waits_its_turn(int reached, bool firstOpen, bool secondOpen)
+    {
+        using var g = Start(Pelimora.Levels.SchoolLevel.Name);
+        SetProgress(1, reached);
+        g.GoTo(Pelimora.Levels.SchoolLevel.Name);
+        Pelimora.Tests.Dialogue.DialogueTestKit.Box.popDialog(Pelimora.Dialogue.DialogueLibrary.Shared.Require("lesson-teacher")!);
+        Pelimora.Tests.Dialogue.DialogueTestKit.Finish(g);
+        g.Run("wait-until-text Maths lessons");
+        bool Open(string name) => g.Find(name).GetComponent<Button>()!.IsInteractable();
+        Assert.Equal(firstOpen, Open("Lesson_" + DiscActivityLevel.Name));
+        Assert.Equal(firstOpen, Open("Lesson_" + PlaceValueColumnsLevel.Name));
+        Assert.Equal(secondOpen, Open("Lesson_APP_1_2"));
+    }
 }
