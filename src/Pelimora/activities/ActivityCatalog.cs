@@ -17,6 +17,7 @@ public static class ActivityCatalog
         PlaceValueDiscsActivity.Registration,
         ProgramQuestionsActivity.Registration,
         PlaceValueColumnsActivity.Registration,
+        NumberLineRoundingActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

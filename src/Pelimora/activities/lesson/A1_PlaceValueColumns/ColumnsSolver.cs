@@ -10,6 +10,8 @@ public sealed class ColumnsSolver : ActivitySolver
     {
         yield return Talk();
         yield return new IteratorStep(TypeTotals);
+        // the outro opens over the prompt
+        yield return Talk();
     }
 
     public override IEnumerable<ScriptStep> AnswerWrong(string level)
