@@ -18,6 +18,7 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
+        OrderingActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
