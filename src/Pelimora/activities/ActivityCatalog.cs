@@ -19,6 +19,7 @@ public static class ActivityCatalog
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
+        PizzaFractionsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
