@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Pelimora.Activities.Beyond;
 using Pelimora.Activities.Grade;
 using Pelimora.Activities.Lesson;
 using Pelimora.Lessons;
@@ -16,6 +17,8 @@ public static class ActivityCatalog
     [
         PlaceValueDiscsActivity.Registration,
         ProgramQuestionsActivity.Registration,
+        LightUpActivity.Registration,
+        MonthlySumsActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,

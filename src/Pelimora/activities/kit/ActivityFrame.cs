@@ -41,6 +41,8 @@ public sealed record ActivityFrameOptions
     public Vector2 WalkMin { get; init; } = new(-10, -6);
     public Vector2 WalkMax { get; init; } = new(10, 6);
     public Vector2 SpawnAt { get; init; }
+    /// <summary>Walkable: the pupil steers with the on-screen stick (pressed on the lower-left quarter) instead of tap-to-move.</summary>
+    public bool Stick { get; init; }
     /// <summary>Gravity in units per second squared, for overlay and world levels (walkable ones have none).</summary>
     public Vector2 Gravity { get; init; } = StandardGravity;
     /// <summary>World: whether ray casts and point queries see trigger colliders.</summary>
@@ -144,7 +146,8 @@ public sealed class ActivityFrame
         close.Rect().Place(CloseCorner, new Vector2(CloseSize, CloseSize), CloseOffset);
         var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
-        close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
+        var closeScript = close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
+        BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
 
         return new ActivityFrame
         {
@@ -153,6 +156,26 @@ public sealed class ActivityFrame
             ResetPanel = reset, StarPopObject = star,
         };
     }
+
+    /// <summary>The bar's help in an activity: the instruction it opened with, all its sentences at once.</summary>
+    static (string title, string text)? ActivityHelp()
+    {
+        var d = Dialogue.DialogueIterator.Instance;
+        if (d is not { FirstOfLevelIsCurrent: true, FirstOfLevel: { } first }) return null;
+        var sentences = first.sentenceDialogue.ToList();
+        if (d.FirstOfLevelAdded is { } added && sentences.Count > 0) sentences[0] += " " + added;
+        return (first.characterName, string.Join("\n", sentences));
+    }
+
+    /// <summary>Escape in an activity: closes the leave question, leaves the end prompt alone, else asks to leave.</summary>
+    static bool ActivityEscape(SceneObject exit, SceneObject prompt, CloseBtnScript close)
+    {
+        if (exit.ActiveSelf) { exit.GetComponent<ExitActivity>()?.hidePrompt(); return true; }
+        if (prompt.ActiveSelf) return true;
+        close.showPrompt();
+        return true;
+    }
+
 
     /// <summary>The camera of the kind, and the physics every level of that kind starts from.</summary>
     static Camera BuildCamera(Color background, ActivityFrameOptions o)
@@ -163,6 +186,7 @@ public sealed class ActivityFrame
                 SetPhysics(Vector2.Zero, true);
                 var walk = WalkCamera.Build(background, o.WalkMin, o.WalkMax, o.CameraSize);
                 WalkKit.PlayerAt(o.SpawnAt);
+                if (o.Stick) BuildStick();
                 return walk;
             case ActivityFrameKind.World:
                 SetPhysics(o.Gravity, o.QueriesHitTriggers);
@@ -174,6 +198,20 @@ public sealed class ActivityFrame
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = o.CameraCentre;
         return cam.Add<Camera>(c => { c.orthographicSize = o.CameraSize; c.backgroundColor = background; });
+    }
+
+    /// <summary>The stick's ring where the finger came down and its knob; hidden until a press.</summary>
+    static void BuildStick()
+    {
+        var canvas = UiKit.Canvas("StickCanvas", order: 50);
+        var holder = UiKit.Node("StickHolder", canvas);
+        holder.Rect().sizeDelta = new Vector2(130, 130);
+        holder.Add<UiShape>(u => { u.kind = ShapeKind2D.Ring; u.thickness = 8; u.color = Color.White.WithAlpha(0.8f); });
+        var knob = UiKit.Node("StickKnob", holder);
+        knob.Rect().sizeDelta = new Vector2(64, 64);
+        knob.Add<UiShape>(u => { u.kind = ShapeKind2D.Circle; u.color = Theme.Primary.WithAlpha(0.85f); });
+        var stick = canvas.Add<Joystick>(j => { j.stickHolder = holder; j.circle = knob; });
+        canvas.Add<StickTakesOver>(t => t.stick = stick);
     }
 
     static void SetPhysics(Vector2 gravity, bool queriesHitTriggers)
@@ -330,5 +368,23 @@ public sealed class ActivityFrame
         o.Add<StarPopEventHandler>();
         o.SetActive(false);
         return o;
+    }
+}
+
+/// <summary>
+/// A character carries one way of moving: once the pupil's character has appeared, the stick takes it over from
+/// tap-to-move.
+/// </summary>
+public sealed class StickTakesOver : Behaviour
+{
+    public Joystick? stick;
+
+    protected override void Update()
+    {
+        var player = SceneObject.FindWithTag("Player");
+        if (player == null || stick == null) return;
+        if (player.GetComponent<PlayerMovementPointer>() is { } pointer) pointer.enabled = false;
+        stick.loadComplete();
+        enabled = false;
     }
 }

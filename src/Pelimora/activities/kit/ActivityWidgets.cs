@@ -13,11 +13,14 @@ namespace Pelimora.Activities;
 /// </summary>
 public static partial class ActivityWidgets
 {
-    /// <summary>A text box that judges itself (<see cref="AnswerField.Judge"/>); integer answers get the number keyboard.</summary>
+    /// <summary>
+    /// A text box that judges itself (<see cref="AnswerField.Judge"/>). Integer answers take only digits and a sign;
+    /// give <paramref name="contentType"/> DecimalNumber for an exact-text decimal such as "0.5".
+    /// </summary>
     public static AnswerField AnswerField(string name, SceneObject parent, string expected, AnswerKind kind = AnswerKind.Integer,
-        string hint = "", float fontSize = 34, int limit = 8)
+        string hint = "", float fontSize = 34, int limit = 8, InputField.ContentType? contentType = null)
     {
-        var type = kind == AnswerKind.Integer ? InputField.ContentType.IntegerNumber : InputField.ContentType.Standard;
+        var type = contentType ?? (kind == AnswerKind.Integer ? InputField.ContentType.IntegerNumber : InputField.ContentType.Standard);
         var input = UiKit.Input(name, parent, hint, type, limit, fontSize);
         return input.Object.Add<AnswerField>(a => { a.input = input; a.expected = expected; a.kind = kind; });
     }
