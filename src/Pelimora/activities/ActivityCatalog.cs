@@ -19,6 +19,10 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
+        PlaceValueColumnsActivity.Registration,
+        NumberLineRoundingActivity.Registration,
+        OrderingActivity.Registration,
+        PizzaFractionsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
