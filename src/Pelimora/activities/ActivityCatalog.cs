@@ -14,6 +14,7 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityRegistration> All { get; } =
     [
         PlaceValueDiscsActivity.Registration,
+        Grade.LedArraysActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
