@@ -120,23 +120,25 @@ public static class LedActivityLevel
         var given1 = MiniBoard(arrays, "Given1GridObj", t.FirstArray, 18);
         var given2 = MiniBoard(arrays, "Given2GridObj", t.SecondArray, 290);
 
-        // the factor question, over the table once both arrays are found
-        var factorObj = Card("FactorObj", frame.Canvas, new Vector2(760, 96), new Vector2(480, 600));
-        var title = UiKit.Label("FactorTitle", factorObj, "", 36, Theme.PrimaryDark, bold: true);
-        title.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 56), new Vector2(0, 16));
-        var table = UiKit.Panel("FactorTable", factorObj, Color.Hex("#EEF6FF"), radius: 18, shadow: 0);
-        table.Rect().Place(new Vector2(0.5f, 0), new Vector2(360, 150), new Vector2(0, 80));
+        // the factor question, over the table and its check button once both arrays are found
+        var factorObj = UiKit.Node("FactorObj", frame.Canvas);
+        factorObj.Rect().Stretch();
+        var factorCard = Card("FactorCard", factorObj, new Vector2(760, 96), new Vector2(480, 404));
+        var title = UiKit.Label("FactorTitle", factorCard, "", 36, Theme.PrimaryDark, bold: true);
+        title.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 56), new Vector2(0, 12));
+        var table = UiKit.Panel("FactorTable", factorCard, Color.Hex("#EEF6FF"), radius: 18, shadow: 0);
+        table.Rect().Place(new Vector2(0.5f, 0), new Vector2(360, 150), new Vector2(0, 70));
         Cell(table, "RowsHead", t.Rows, 0, 0, true);
         Cell(table, "ColumnsHead", t.Columns, 1, 0, true);
         Cell(table, "Rows1", "1", 0, 1, false);
         var column2 = Cell(table, "Column2Txt", "", 1, 1, false);
         Cell(table, "Rows2", "2", 0, 2, false);
         var column1 = Cell(table, "Column1Txt", "", 1, 2, false);
-        var factorHint = UiKit.Label("FactorHint", factorObj, t.FactorHint, 22, Theme.InkSoft);
-        factorHint.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 34), new Vector2(0, 240));
-        var fields = FactorFields(factorObj, 284);
-        var factorFeedback = ActivityWidgets.FeedbackLine(factorObj, "FactorFeedback", data.FeedbackSeconds, 22);
-        factorFeedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(450, 66), new Vector2(0, 372));
+        var factorHint = UiKit.Label("FactorHint", factorCard, t.FactorHint, 22, Theme.InkSoft);
+        factorHint.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 34), new Vector2(0, 226));
+        var fields = FactorFields(factorCard, 262);
+        var factorFeedback = ActivityWidgets.FeedbackLine(factorCard, "FactorFeedback", data.FeedbackSeconds, 22);
+        factorFeedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(450, 66), new Vector2(0, -8));
         if (factorFeedback.label != null) { factorFeedback.label.wrap = true; factorFeedback.label.autoShrink = false; }
         factorObj.SetActive(false);
 
@@ -161,8 +163,10 @@ public static class LedActivityLevel
             p.LEDOutroDial = library.Require(data.Lesson.Outro);
         });
         ActivityWidgets.CheckButton(frame.ActionCorner, play.CheckTableAnswer, t.Check, CheckTableName);
-        var factorCheck = UiKit.Button(CheckFactorName, factorObj, t.Check, play.CheckFactorAnswer, ButtonStyle.Success, 40);
-        factorCheck.Rect().Place(new Vector2(0.5f, 1), new Vector2(300, 100), new Vector2(0, -30));
+        var factorCorner = UiKit.Node("FactorActionCorner", factorObj);
+        var (cx, cy, cw, ch) = ActivityFrame.ActionCornerRect;
+        factorCorner.Rect().Place(Vector2.Zero, new Vector2(cw, ch), new Vector2(cx, cy));
+        ActivityWidgets.CheckButton(factorCorner, play.CheckFactorAnswer, t.Check, CheckFactorName);
         // the factor panel covers the table's line: it has its own
         play.FactorFeedback = factorFeedback;
         return play;
@@ -197,13 +201,13 @@ public static class LedActivityLevel
         var rowColumn = UiKit.Node("RowColumnObj", sizeCard);
         rowColumn.Rect().Stretch();
         var rowTxt = UiKit.Label("RowTxt", rowColumn, "", 72, Theme.PrimaryDark, bold: true);
-        rowTxt.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(90, 110), new Vector2(24, 0));
+        rowTxt.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(90, 110), new Vector2(40, 0));
         var by = UiKit.Label("RowsBy", rowColumn, t.RowsBy, 30, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
-        by.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(150, 60), new Vector2(118, 0));
+        by.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(130, 0));
         var columnTxt = UiKit.Label("ColumnTxt", rowColumn, "", 72, Theme.PrimaryDark, bold: true);
-        columnTxt.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(90, 110), new Vector2(280, 0));
+        columnTxt.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(90, 110), new Vector2(236, 0));
         var columnsWord = UiKit.Label("ColumnsWord", rowColumn, t.ColumnsWord, 30, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
-        columnsWord.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(170, 60), new Vector2(376, 0));
+        columnsWord.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(170, 60), new Vector2(332, 0));
         rowColumn.SetActive(false);
 
         var play = controller.Add<G4GB1Q2GamePlay>(p =>
@@ -239,7 +243,7 @@ public static class LedActivityLevel
         float yMid = -6;
         float lo = MathF.Min(y0, yMid), hi = MathF.Max(y1, yMid);
         Track(o, "Riser", new Vector2(-300, (lo + hi) / 2), new Vector2(10, hi - lo + 10));
-        Track(o, "Lead", new Vector2(-330, yMid), new Vector2(60, 10));
+        Track(o, "Lead", new Vector2(-307, yMid), new Vector2(18, 10));
         return o;
     }
 

@@ -104,9 +104,9 @@ public abstract class LedBoardGamePlay : ActivityScript
             }
             else if (text.Length > 0)
             {
-                bool isFactor = factor.Exists(f => Dec(f) == text);
-                field.textColor = isFactor ? RightColor : WrongColor;
-                if (!isFactor) stray ??= text;
+                // a repeat counts nothing more: red like a wrong number, but only a non-factor is a stray
+                field.textColor = WrongColor;
+                if (!factor.Exists(f => Dec(f) == text)) stray ??= text;
             }
         }
         return (matches, stray);
