@@ -15,6 +15,7 @@ public static class ActivityCatalog
     [
         PlaceValueDiscsActivity.Registration,
         Grade.LedArraysActivity.Registration,
+        Grade.ResistorActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
