@@ -80,6 +80,8 @@ public sealed class DragableResistor : Behaviour, IBeginDragHandler, IDragHandle
         if (collision && bandSlot != null)
         {
             bandSlot.isFilled = true;
+            // the tray's twin keeps the piece's name
+            Object.Name = bandSlot.Object.Name + "Piece";
             Object.SetParent(bandSlot.Object);
             Object.Rect!.Stretch();
             _placed = true;
