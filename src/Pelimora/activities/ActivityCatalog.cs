@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Pelimora.Activities.Beyond;
+using Pelimora.Activities.Grade;
 using Pelimora.Activities.Lesson;
 using Pelimora.Lessons;
 using Pelimora.Platform.Core;
@@ -14,6 +16,8 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityRegistration> All { get; } =
     [
         PlaceValueDiscsActivity.Registration,
+        ProgramQuestionsActivity.Registration,
+        LightUpActivity.Registration,
         Grade.LedArraysActivity.Registration,
         Grade.ResistorActivity.Registration,
     ];

@@ -72,7 +72,9 @@ public abstract class ActivityScript : Behaviour
         _afterPop = then;
         _popping = pop;
         pop.SetActive(true);
-        pop.GetComponent<Animator>()?.SetTrigger(StarPopEventHandler.PopTrigger);
+        if (pop.GetComponent<Animator>() is { } animator) animator.SetTrigger(StarPopEventHandler.PopTrigger);
+        else PopEnded(true); // nothing would ever announce the end: go on rather than leave the pupil stuck
+
     }
 
     void PopEnded(bool x)

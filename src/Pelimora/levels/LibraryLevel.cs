@@ -30,5 +30,12 @@ public static class LibraryLevel
 
         // the desk of the reading corner tells what the library is for
         TownKit.TalkPoint(r, "ReadingDesk", TownArt.Desk(), new Vector2(2.6f, -0.6f), lib.Require("library-sign"), "LIBRARY", new Vector2(1.3f, 0.45f));
+
+        // the lesson books stand on the left shelves; their bubble opens the quarter menu of books
+        TownKit.Door(r, BookCorner, new Vector2(-3.65f, back - 1.0f), BookLevels.Menu, 0, new Vector2(2.2f, 0.9f));
     }
+
+    public const string BookCorner = "BookCorner";
+    /// <summary>Where a pupil coming back from the books or the picture corner stands.</summary>
+    public const int FromBooks = 1, FromPictures = 2;
 }

@@ -8,6 +8,7 @@ using Pelimora.Frame;
 using Pelimora.Platform.Physics;
 using Pelimora.Town;
 using Pelimora.Ui;
+using Pelimora.Content;
 
 namespace Pelimora.Activities;
 
@@ -40,6 +41,8 @@ public sealed record ActivityFrameOptions
     public Vector2 WalkMin { get; init; } = new(-10, -6);
     public Vector2 WalkMax { get; init; } = new(10, 6);
     public Vector2 SpawnAt { get; init; }
+    /// <summary>Walkable: the pupil steers with the on-screen stick (pressed on the lower-left quarter) instead of tap-to-move.</summary>
+    public bool Stick { get; init; }
     /// <summary>Gravity in units per second squared, for overlay and world levels (walkable ones have none).</summary>
     public Vector2 Gravity { get; init; } = StandardGravity;
     /// <summary>World: whether ray casts and point queries see trigger colliders.</summary>
@@ -58,6 +61,7 @@ public sealed class ActivityFrame
     public const string CloseButtonName = "CloseButton", PromptName = "ActivityPrompt", ExitPromptName = "ExitPrompt";
     public const string ProceedButtonName = "ProceedButton";
     public const string ResetPanelName = "ResetPanel", ResetTryAgainName = "ResetTryAgainButton", ResetLeaveName = "ResetLeaveButton";
+    public const string RetrySaveButtonName = "RetrySaveButton", GoOnWithoutSavingButtonName = "GoOnWithoutSavingButton";
     /// <summary>The close button's corner, the same in every activity level.</summary>
     public static readonly Vector2 CloseCorner = new(1, 0), CloseOffset = new(-18, 14);
     public const float CloseSize = 76;
@@ -161,6 +165,7 @@ public sealed class ActivityFrame
                 SetPhysics(Vector2.Zero, true);
                 var walk = WalkCamera.Build(background, o.WalkMin, o.WalkMax, o.CameraSize);
                 WalkKit.PlayerAt(o.SpawnAt);
+                if (o.Stick) BuildStick();
                 return walk;
             case ActivityFrameKind.World:
                 SetPhysics(o.Gravity, o.QueriesHitTriggers);
@@ -172,6 +177,20 @@ public sealed class ActivityFrame
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = o.CameraCentre;
         return cam.Add<Camera>(c => { c.orthographicSize = o.CameraSize; c.backgroundColor = background; });
+    }
+
+    /// <summary>The stick's ring where the finger came down and its knob; hidden until a press.</summary>
+    static void BuildStick()
+    {
+        var canvas = UiKit.Canvas("StickCanvas", order: 50);
+        var holder = UiKit.Node("StickHolder", canvas);
+        holder.Rect().sizeDelta = new Vector2(130, 130);
+        holder.Add<UiShape>(u => { u.kind = ShapeKind2D.Ring; u.thickness = 8; u.color = Color.White.WithAlpha(0.8f); });
+        var knob = UiKit.Node("StickKnob", holder);
+        knob.Rect().sizeDelta = new Vector2(64, 64);
+        knob.Add<UiShape>(u => { u.kind = ShapeKind2D.Circle; u.color = Theme.Primary.WithAlpha(0.85f); });
+        var stick = canvas.Add<Joystick>(j => { j.stickHolder = holder; j.circle = knob; });
+        canvas.Add<StickTakesOver>(t => t.stick = stick);
     }
 
     static void SetPhysics(Vector2 gravity, bool queriesHitTriggers)
@@ -249,15 +268,32 @@ public sealed class ActivityFrame
         var controller = root.Add<ActPromptController>(p => { p.Configure(entry); p.coinDisplay = amount; });
         var go = UiKit.Button(ProceedButtonName, card, texts.CollectCoins, controller.proceed, ButtonStyle.Accent, 36);
         go.Rect().Place(new Vector2(0.5f, 1), new Vector2(380, 96), new Vector2(0, -34));
+        controller.proceedButton = go.Object;
+        controller.saveFailedPanel = SaveTrouble(card, controller);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>Shown in place of the collect button when the coins could not be saved: one sentence and two ways on.</summary>
+    static SceneObject SaveTrouble(SceneObject card, ActPromptController controller)
+    {
+        var box = UiKit.Node("SaveTrouble", card);
+        box.Rect().Place(new Vector2(0.5f, 1), new Vector2(540, 170), new Vector2(0, -14));
+        var say = UiKit.Label("SaveFailedMessage", box, UiTexts.Get("prompt.saveFailed"), 24, Theme.Ink);
+        say.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 0));
+        var retry = UiKit.Button(RetrySaveButtonName, box, UiTexts.Get("prompt.retrySave"), controller.retrySave, ButtonStyle.Accent, 27);
+        retry.Rect().Place(new Vector2(0, 1), new Vector2(228, 84), new Vector2(14, -8));
+        var goOn = UiKit.Button(GoOnWithoutSavingButtonName, box, UiTexts.Get("prompt.goOnWithoutSaving"), controller.goOnWithoutSaving, ButtonStyle.Primary, 25);
+        goOn.Rect().Place(new Vector2(1, 1), new Vector2(272, 84), new Vector2(-14, -8));
+        box.SetActive(false);
+        return box;
     }
 
     /// <summary>
     /// The failure end of an activity with a timer or lives: a prompt carrying <see cref="ResetActivity"/>, from which
     /// the pupil starts the activity again or leaves it without a reward. Shown by <see cref="ActivityScript.ShowReset"/>.
     /// </summary>
-    static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
+    public static SceneObject ResetPanelFor(SceneObject canvas, CurriculumEntry entry, string levelName, bool isTimed, FrameTexts texts)
     {
         var root = UiKit.Node(ResetPanelName, canvas);
         root.Rect().Stretch();
@@ -311,5 +347,23 @@ public sealed class ActivityFrame
         o.Add<StarPopEventHandler>();
         o.SetActive(false);
         return o;
+    }
+}
+
+/// <summary>
+/// A character carries one way of moving: once the pupil's character has appeared, the stick takes it over from
+/// tap-to-move.
+/// </summary>
+public sealed class StickTakesOver : Behaviour
+{
+    public Joystick? stick;
+
+    protected override void Update()
+    {
+        var player = SceneObject.FindWithTag("Player");
+        if (player == null || stick == null) return;
+        if (player.GetComponent<PlayerMovementPointer>() is { } pointer) pointer.enabled = false;
+        stick.loadComplete();
+        enabled = false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pelimora.Frame;
 using Pelimora.Platform.Core;
+using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
@@ -58,6 +59,9 @@ public sealed class AnswerField : Behaviour
     public string? rightSound = "correct", wrongSound = "wrong";
 
     public AnswerVerdict LastVerdict { get; private set; } = AnswerVerdict.Empty;
+    /// <summary>The soft green a locked right field shows.</summary>
+    public static readonly Color LockedTint = new(214, 244, 222);
+    Color? _restDisabled;
     public bool IsRight => LastVerdict == AnswerVerdict.Right;
     public string Text => input?.text ?? "";
 
@@ -85,6 +89,8 @@ public sealed class AnswerField : Behaviour
         if (v == AnswerVerdict.Right && lockWhenRight)
         {
             if (input.isFocused) input.DeactivateInputField();
+            _restDisabled ??= input.disabledColor;
+            input.disabledColor = LockedTint;
             input.interactable = false;
         }
         Feedback(v, sound);
@@ -105,6 +111,7 @@ public sealed class AnswerField : Behaviour
         if (newExpected != null) expected = newExpected;
         LastVerdict = AnswerVerdict.Empty;
         if (input == null) return;
+        if (_restDisabled is { } d) input.disabledColor = d;
         input.interactable = true;
         input.text = "";
         input.textColor = Theme.Ink;

@@ -40,6 +40,8 @@ public sealed class Countdown : Behaviour
     {
         TimeLeft = Math.Max(0, seconds);
         Running = true;
+        // the controller may have written its own text in the display meanwhile ("0" at a time-out)
+        _shownKey = long.MinValue;
         Show();
     }
 

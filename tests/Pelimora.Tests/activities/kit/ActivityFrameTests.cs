@@ -75,6 +75,12 @@ public class ActivityFrameTests
         int called = 0;
         Probe(g).Pop(() => called++);
         Assert.Equal(1, called);
+
+        // a star with no animation would never announce its end
+        var still = new Pelimora.Platform.Core.SceneObject("StillStar");
+        Probe(g).PopOn(still, () => called++);
+        Assert.Equal(2, called);
+        Assert.False(still.ActiveSelf);
     }
 
     [Fact]
@@ -113,5 +119,30 @@ public class ActivityFrameTests
         Assert.True(player.Transform.Position.X > start.X + 1, "the pupil walked towards the tap");
         var cam = g.Engine.FindByTag("MainCamera")!;
         Assert.True(cam.Transform.Position.X > 0.5f, "the camera followed");
+    }
+
+    [Fact]
+    public void A_walkable_activity_with_the_stick_is_steered_by_it_instead_of_by_taps()
+    {
+        using var g = Open(new ActivityFrameOptions
+        {
+            Kind = ActivityFrameKind.Walkable, Stick = true, WalkMin = new Vector2(-20, -20), WalkMax = new Vector2(20, 20),
+        }, out _);
+        g.Frames(2);
+        var player = Pelimora.Platform.Core.SceneObject.FindWithTag("Player")!;
+        Assert.False(player.GetComponent<Pelimora.Town.PlayerMovementPointer>()!.enabled, "one way of moving");
+        var start = player.Transform.Position;
+        g.Run("tap-world 4 0", "wait 1");
+        Assert.True(Vector2.Distance(start, player.Transform.Position) < 0.05f, "a tap does not walk");
+
+        var down = new Vector2(200, 600);
+        g.Runner.Press(down);
+        g.Frames(1);
+        g.Runner.MovePointer(down + new Vector2(40, 0));
+        g.Seconds(1);
+        g.Runner.Release(down + new Vector2(40, 0));
+        g.Frames(2);
+        Assert.True(player.Transform.Position.X > start.X + 1, "the stick walks the pupil right");
+        Assert.False(g.Find("StickHolder").ActiveSelf);
     }
 }

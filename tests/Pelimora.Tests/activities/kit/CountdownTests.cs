@@ -56,6 +56,13 @@ public class CountdownTests
         Assert.Equal(1, outs);
         g.Seconds(1);
         Assert.Equal(1, outs);
+
+        // the next question's clock starts afresh, over whatever the activity wrote at the time-out
+        clock.display.text = "0";
+        clock.StartCountdown(1);
+        Assert.Equal("00:01", clock.display.text);
+        g.Seconds(1.5f);
+        Assert.Equal(2, outs);
     }
 
 }

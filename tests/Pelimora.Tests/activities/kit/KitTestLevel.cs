@@ -13,6 +13,7 @@ public sealed class KitProbe : ActivityScript
     public static int Built;
     protected override void Begin() => Built++;
     public void Pop(Action then) => ShowStarPop(then);
+    public void PopOn(SceneObject pop, Action then) => ShowStarPop(pop, then);
     public void Fail() => ShowReset();
 }
 
