@@ -23,6 +23,8 @@ public static class ActivityCatalog
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
         PizzaFractionsActivity.Registration,
+        Grade.LedArraysActivity.Registration,
+        Grade.ResistorActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
