@@ -98,6 +98,15 @@ public static class ActivityWalk
         return canvas;
     }
 
+    /// <summary>A soft white strip behind the frame's heading, so it reads over the scenery passing under it.</summary>
+    public static void TitleBacking(ActivityFrame frame, float width)
+    {
+        var strip = UiKit.Panel("TitleBacking", frame.TitleBar, Color.White.WithAlpha(0.9f), radius: 26, shadow: 3);
+        strip.Rect().Place(Vector2.Zero, new Vector2(width, 56), new Vector2(18, 12));
+        strip.GetComponent<Image>()!.raycastTarget = false;
+        strip.SetSiblingIndex(0);
+    }
+
     /// <summary>A small pill of a picture and a number (the counts along the title bar); returns the number's label.</summary>
     public static Label CountPill(SceneObject parent, string name, PixelTexture icon, string caption, Vector2 topLeft, float width)
     {

@@ -31,6 +31,8 @@ public sealed class A8_Controller : ActivityScript
     public string answerSeed = "", answerBarangay = "";
     public bool finish;
     public SceneObject? QuestionPanelSecond;
+    /// <summary>The orchard's "walk to a tree" line, put away with the trees once the word problem shows.</summary>
+    public SceneObject? walkHint;
     public List<Dialogue_SO?> dial = new();
     public ActivityType actType;
     /// <summary>The variant's three answers: seeds, barangays, seeds per barangay.</summary>
@@ -58,6 +60,7 @@ public sealed class A8_Controller : ActivityScript
     {
         if (tag != HarvestTag || !finish) return;
         qp?.SetActive(false);
+        walkHint?.SetActive(false);
         QuestionPanelSecond?.SetActive(true);
     }
 

@@ -12,5 +12,9 @@ public static class FruitTreeActivity
         DrawPicture = OrchardArt.Lesson,
         Data = () => ActivityDataFile.Result(OrchardLevel.Code, OrchardDataContext.Default.OrchardData),
         Solver = new OrchardSolver(),
+        ScriptSteps = new Dictionary<string, Func<string[], string, ScriptStep>>
+        {
+            ["harvest-orchard"] = (a, _) => a.Length == 0 ? OrchardSolver.Harvest() : throw new ScriptSyntaxException("'harvest-orchard' takes no arguments"),
+        },
     };
 }

@@ -51,6 +51,7 @@ public static class OrchardLevel
         var controller = new SceneObject("A8_Controller").Add<A8_Controller>();
         for (int i = 0; i < v.Trees.Count && i < TreeSpots.Length; i++) Tree(world, i, TreeSpots[i], v.Trees[i]);
 
+        ActivityWalk.TitleBacking(frame, beyond ? 470 : 330);
         // the counts along the title bar, left of the close button
         controller.fruitCountDisplay = ActivityWalk.CountPill(frame.TitleBar, FruitLabelName, OrchardArt.FruitIcon(64), data.FruitCaption, new Vector2(720, 12), 170);
         controller.seedCountDisplay = ActivityWalk.CountPill(frame.TitleBar, SeedLabelName, OrchardArt.SeedIcon(64), string.Format(CultureInfo.InvariantCulture, data.SeedCaption, v.SeedLimit), new Vector2(902, 12), 250);
@@ -64,6 +65,7 @@ public static class OrchardLevel
         hintText.wrap = false;
         hintText.raycastTarget = false;
 
+        controller.walkHint = hint;
         BuildQuestionPanel(frame, data, controller);
         BuildSecondPanel(frame, data, v.Problem, controller);
 
@@ -161,7 +163,7 @@ public static class OrchardLevel
     static void BuildSecondPanel(ActivityFrame frame, OrchardData data, SeedProblem p, A8_Controller controller)
     {
         var panel = UiKit.Panel(SecondPanelName, frame.Canvas, Theme.Panel, radius: 32, shadow: 12);
-        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 560), new Vector2(0, 92));
+        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 540), new Vector2(0, 96));
         panel.GetComponent<Image>()!.outline = 4;
         panel.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         var head = UiKit.Label("ProblemCaption", panel, data.ProblemCaption, 32, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);
@@ -173,7 +175,7 @@ public static class OrchardLevel
         Action<InputField>[] checks = [controller.checkSeedAnswer, controller.checkBarangayAnswer, controller.answerLastCheck];
         for (int i = 0; i < 3; i++)
         {
-            float y = 196 + i * 104;
+            float y = 172 + i * 104;
             var row = UiKit.Panel("ProblemRow" + i, panel, Color.White, radius: 22, shadow: 2);
             row.Rect().Place(Vector2.Zero, new Vector2(1030, 92), new Vector2(36, y));
             var q = UiKit.Label("ProblemQuestion" + i, row, $"{i + 1}.  {questions[i]}", 25, Theme.Ink, TextAnchor.MiddleLeft);
@@ -181,6 +183,7 @@ public static class OrchardLevel
             q.autoShrink = true;
             var field = UiKit.Input(SecondFieldNames[i], row, "?", InputField.ContentType.IntegerNumber, 7, 34);
             field.Rect().Place(new Vector2(1, 0.5f), new Vector2(200, 70), new Vector2(-196, 0));
+            field.disabledColor = Color.Hex("#E6F7E9"); // a right answer stays, on a pale green
             var check = checks[i];
             field.onSubmit.AddListener(_ => check(field));
             var b = UiKit.Button(SecondCheckName(i), row, data.CheckButton, () => check(field), ButtonStyle.Success, 26);

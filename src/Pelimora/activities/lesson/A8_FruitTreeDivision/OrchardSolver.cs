@@ -14,22 +14,31 @@ public sealed class OrchardSolver : ActivitySolver
     {
         yield return Talk();
         var game = Find<A8_Controller>();
-        if (game.qp is { ActiveSelf: true }) foreach (var s in Answer(game, () => game.result.ToString(CultureInfo.InvariantCulture))) yield return s;
-        for (int i = 0; !game.finish; i++)
-        {
-            if (SceneObject.Find(OrchardLevel.TreeName(i)) is not { } tree)
-                throw new ScriptFailure($"solve: the trees ran out before the seeds reached {game.seedLimit}");
-            if (tree.FindChild(OrchardLevel.TreeName(i) + "Fruit") == null) continue; // harvested already
-            yield return Do("walk-to " + OrchardLevel.TreeName(i));
-            yield return Do("click " + OrchardLevel.TreeBubbleName(i));
-            foreach (var s in Answer(game, () => game.result.ToString(CultureInfo.InvariantCulture))) yield return s;
-        }
+        yield return Harvest();
         yield return Talk(3);
         for (int i = 0; i < 3; i++)
         {
             string answer = i switch { 0 => game.seedsAnswer, 1 => game.barangaysAnswer, _ => game.perBarangayAnswer };
             foreach (var s in Type(game.secondFields[i], OrchardLevel.SecondFieldNames[i], () => answer)) yield return s;
             yield return Do("click " + OrchardLevel.SecondCheckName(i));
+        }
+    }
+
+    /// <summary>"harvest-orchard": answers the open question, then walks from tree to tree until the seeds reach the limit.</summary>
+    public static ScriptStep Harvest() => new IteratorStep(HarvestSteps);
+
+    static IEnumerable<ScriptStep> HarvestSteps()
+    {
+        var game = Find<A8_Controller>();
+        if (game.qp is { ActiveSelf: true }) foreach (var s in Answer(game, () => game.result.ToString(CultureInfo.InvariantCulture))) yield return s;
+        for (int i = 0; !game.finish; i++)
+        {
+            if (SceneObject.Find(OrchardLevel.TreeName(i)) is not { } tree)
+                throw new ScriptFailure($"harvest-orchard: the trees ran out before the seeds reached {game.seedLimit}");
+            if (tree.FindChild(OrchardLevel.TreeName(i) + "Fruit") == null) continue; // harvested already
+            yield return Do("walk-to " + OrchardLevel.TreeName(i));
+            yield return Do("click " + OrchardLevel.TreeBubbleName(i));
+            foreach (var s in Answer(game, () => game.result.ToString(CultureInfo.InvariantCulture))) yield return s;
         }
     }
 
