@@ -19,6 +19,7 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
         FruitTreeActivity.Registration,
+        CoinEnergyActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
