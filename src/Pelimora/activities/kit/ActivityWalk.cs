@@ -86,7 +86,7 @@ public static class ActivityWalk
     /// The one-button bubble over an interaction point: a child world canvas whose button is named
     /// <paramref name="name"/> (what scripts click). The point hides it when it starts.
     /// </summary>
-    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset)
+    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset, PixelTexture? picture = null)
     {
         const float px = 84;
         var canvas = UiKit.WorldCanvas(name + "Canvas", point, offset, new Vector2(px, px), 0.0085f, order: 5);
@@ -95,7 +95,22 @@ public static class ActivityWalk
         var img = button.Add<Image>(i => i.sprite = SpriteKit.SpeechBubble(icon, 96));
         button.Add<Button>(b => b.targetGraphic = img);
         button.Add<BubbleHop>();
+        if (picture != null)
+        {
+            // the point's own picture in place of the bubble's icon
+            var pic = UiKit.Node(name + "Picture", button);
+            pic.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(0, -5));
+            pic.Add<Image>(i => { i.sprite = picture; i.preserveAspect = true; i.raycastTarget = false; });
+        }
         return canvas;
+    }
+
+    /// <summary>An ellipse laid flat on the ground (a mosaic, a pond's edge): seen, never in the way.</summary>
+    public static void Flat(SceneObject parent, string name, Vector2 centre, Vector2 size, Color color, int order = -16)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = centre;
+        o.Add<ShapeRenderer>(s => { s.shape = ShapeKind.Circle; s.size = size; s.color = color; s.sortingOrder = order; });
     }
 
     /// <summary>A soft white strip behind the frame's heading, so it reads over the scenery passing under it.</summary>

@@ -29,6 +29,8 @@ public static class VillageLevel
     public static string ExpandFieldName(int i) => "ExpandAnswer" + i;
 
     static readonly Vector2 WalkMin = new(-11.5f, -6.5f), WalkMax = new(11.5f, 5.2f);
+    /// <summary>The camera sees past the back row, so the houses never hide under the totals.</summary>
+    static readonly Vector2 ViewMax = new(11.5f, 7.4f);
     const float FlightSeconds = 0.9f;
 
     public static VillageData? Data => ActivityDataFile.Load(Code, VillageDataContext.Default.VillageData);
@@ -37,7 +39,7 @@ public static class VillageLevel
     {
         var frame = ActivityFrame.Build(level.Name, Palette.Grass, new ActivityFrameOptions
         {
-            Kind = ActivityFrameKind.Walkable, StarPop = true, CameraSize = 4.2f, WalkMin = WalkMin, WalkMax = WalkMax, SpawnAt = new Vector2(0, -5.6f),
+            Kind = ActivityFrameKind.Walkable, StarPop = true, CameraSize = 4.2f, WalkMin = WalkMin, WalkMax = ViewMax, SpawnAt = new Vector2(0, -5.6f),
         });
         if (Data is not { } data) return; // the frame's close button still takes the pupil out
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
@@ -48,7 +50,7 @@ public static class VillageLevel
         {
             var at = new Vector2(-8.4f + 2.8f * i, 4.0f);
             var house = ActivityWalk.Solid(world, HouseName(i), VillageArt.House(i), at, new Vector2(1.5f, 0.7f));
-            Item(house, data.HouseName, GBitem.ItemType.COINS, data.HousePoints[i], new Vector2(1.9f, 1.0f), new Vector2(0, -0.45f), 2.3f);
+            Item(house, data.HouseName, GBitem.ItemType.COINS, data.HousePoints[i], new Vector2(1.9f, 1.0f), new Vector2(0, -0.45f), 2.3f, SpriteKit.Coin(64));
         }
         for (int i = 0; i < VillageData.Windmills; i++)
         {
@@ -59,7 +61,7 @@ public static class VillageLevel
             sails.Transform.LocalPosition = new Vector2(0, (VillageArt.MillH - 64) / ActivityWalk.Ppu);
             sails.Add<SpriteRenderer>(s => { s.sprite = VillageArt.Sails(); s.size = new Vector2(1.7f, 1.7f); s.sortByY = true; s.sortingOrder = 1; });
             sails.Add<Spin>(s => s.degreesPerSecond = 40 + 7 * i);
-            Item(mill, data.WindmillName, GBitem.ItemType.ENERGY, data.WindmillPoints[i], new Vector2(1.3f, 1.6f), new Vector2(-side * 1.0f, 0.4f), 3.1f);
+            Item(mill, data.WindmillName, GBitem.ItemType.ENERGY, data.WindmillPoints[i], new Vector2(1.3f, 1.6f), new Vector2(-side * 1.0f, 0.4f), 2.2f, VillageArt.Energy(64));
         }
 
         var controller = new SceneObject("GB2_Controller").Add<GB2_Controller>();
@@ -102,6 +104,16 @@ public static class VillageLevel
 
     static void Scenery(SceneObject world)
     {
+        // a flat mosaic in the middle of the square: something to look at that never blocks the way
+        ActivityWalk.Flat(world, "MosaicEdge", new Vector2(0, -1.0f), new Vector2(3.4f, 2.0f), Palette.PavingDark, -17);
+        ActivityWalk.Flat(world, "Mosaic", new Vector2(0, -1.0f), new Vector2(3.1f, 1.8f), Color.Hex("#F4D9A6"), -16);
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.Tau / 8;
+            ActivityWalk.Flat(world, "MosaicPetal" + k, new Vector2(MathF.Cos(a) * 0.95f, -1.0f + MathF.Sin(a) * 0.55f), new Vector2(0.62f, 0.38f),
+                k % 2 == 0 ? Color.Hex("#F2B84B") : Color.Hex("#7FC4E8"), -15);
+        }
+        ActivityWalk.Flat(world, "MosaicCore", new Vector2(0, -1.0f), new Vector2(0.8f, 0.48f), Palette.RoofRed, -14);
         ActivityWalk.Ground(world, "Grass", GroundKind.Grass, new Vector2(0, -0.5f), new Vector2(36, 24));
         ActivityWalk.Ground(world, "Square", GroundKind.Paving, new Vector2(0, -1.0f), new Vector2(19.4f, 8.6f), -18);
         ActivityWalk.Ground(world, "Road", GroundKind.Path, new Vector2(0, -5.9f), new Vector2(2.6f, 1.6f), -18);
@@ -117,10 +129,10 @@ public static class VillageLevel
         ActivityWalk.Prop(world, "Bench2", TownArt.Bench(), new Vector2(2.5f, -6.2f));
     }
 
-    static void Item(SceneObject point, string name, GBitem.ItemType type, int points, Vector2 zone, Vector2 zoneOffset, float bubbleHeight)
+    static void Item(SceneObject point, string name, GBitem.ItemType type, int points, Vector2 zone, Vector2 zoneOffset, float bubbleHeight, PixelTexture picture)
     {
         ActivityWalk.Zone(point, PlayerInteraction.ObtainableTag, zone, zoneOffset);
-        ActivityWalk.Bubble(point, BubbleName(point.Name), BubbleIcon.Harvest, new Vector2(0, bubbleHeight));
+        ActivityWalk.Bubble(point, BubbleName(point.Name), BubbleIcon.Use, new Vector2(zoneOffset.X * 0.6f, bubbleHeight), picture);
         point.Add<GBitem>(g => { g.itemName = name; g.itemType = type; g.points = points; g.count = 1; });
     }
 
@@ -154,9 +166,9 @@ public static class VillageLevel
         var o = UiKit.Node(name, canvas);
         o.Rect().Place(Vector2.Zero, new Vector2(72, 72), new Vector2(604, 330));
         o.Add<Image>(i => { i.sprite = pic; i.preserveAspect = true; i.raycastTarget = false; });
+        o.Add<TokenFlight>(f => f.to = to);
         var clip = new AnimationClip("Fly", FlightSeconds)
-            .Track(AnimProperty.AnchoredX, new Keyframe(0, 604), new Keyframe(0.2f, 604), new Keyframe(FlightSeconds, to.X, Ease.InOutSine))
-            .Track(AnimProperty.AnchoredY, new Keyframe(0, 330), new Keyframe(0.2f, 250, Ease.OutQuad), new Keyframe(FlightSeconds, to.Y, Ease.InQuad))
+            .Custom("", static (obj, t) => obj.GetComponent<TokenFlight>()?.At(t), new Keyframe(0, 0), new Keyframe(0.2f, 0.12f, Ease.OutQuad), new Keyframe(FlightSeconds, 1, Ease.InQuad))
             .Track(AnimProperty.Scale, new Keyframe(0, 0.3f), new Keyframe(0.2f, 1.4f, Ease.OutBack), new Keyframe(FlightSeconds, 0.6f))
             .Track(AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(FlightSeconds, 360))
             .Event(FlightSeconds, nameof(ItemGainAnim.afterAnim));
@@ -236,6 +248,26 @@ public static class VillageLevel
         panel.SetActive(false);
         controller.wordForm = panel;
         controller.answerHolder2 = field;
+    }
+}
+
+/// <summary>Carries a token from above the pupil's head to its total, along the clip's progress.</summary>
+public sealed class TokenFlight : Behaviour
+{
+    public Vector2 to;
+    Vector2 _from = new(604, 300);
+
+    protected override void OnEnable()
+    {
+        var player = SceneObject.FindWithTag("Player");
+        if (player != null && Camera.main is { } cam)
+            _from = cam.WorldToScreenPoint(player.Transform.Position + new Vector2(0, 1.6f)) - new Vector2(36, 36);
+        At(0);
+    }
+
+    public void At(float t)
+    {
+        if (Object.Rect is { } r) r.anchoredPosition = Vector2.Lerp(_from, to, t);
     }
 }
 
