@@ -25,6 +25,8 @@ public static class ActivityCatalog
         PizzaFractionsActivity.Registration,
         Grade.LedArraysActivity.Registration,
         Grade.ResistorActivity.Registration,
+        FruitTreeActivity.Registration,
+        CoinEnergyActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
