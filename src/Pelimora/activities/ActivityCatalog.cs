@@ -20,6 +20,7 @@ public static class ActivityCatalog
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
+        Robotics.SlidingPuzzleActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
