@@ -68,6 +68,7 @@ public static class GameBoot
         SettingsStore.Load(dir);
         if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
         o.Pupil?.Write();
+        Preferences.Load(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 
