@@ -23,6 +23,7 @@ public static class ActivityCatalog
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
         PizzaFractionsActivity.Registration,
+        ComparingCardsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
