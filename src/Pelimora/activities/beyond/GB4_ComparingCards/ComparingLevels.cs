@@ -95,8 +95,9 @@ public static class ComparingLevels
             if (card.Object.GetComponentInChildren<Label>() is { } l) { l.fontSize = 80; l.shadowText = true; }
         }
 
-        var scorePill = UiKit.Panel("ScorePill", frame.TitleBar, Color.White, radius: 28, shadow: 3);
-        scorePill.Rect().Place(new Vector2(1, 0.5f), new Vector2(240, 58), new Vector2(-110, 4));
+        // under the place for the sign: the title bar's right side belongs to the pupil's bar
+        var scorePill = UiKit.Panel("ScorePill", canvas, Color.White, radius: 28, shadow: 3);
+        scorePill.Rect().Place(Vector2.Zero, new Vector2(240, 54), new Vector2(520, 406));
         scorePill.GetComponent<Image>()!.outline = 3;
         scorePill.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var score = UiKit.Label("ScoreText", scorePill, "", 26, Theme.Ink, bold: true);
