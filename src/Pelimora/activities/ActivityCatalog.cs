@@ -23,6 +23,10 @@ public static class ActivityCatalog
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
         PizzaFractionsActivity.Registration,
+        Grade.LedArraysActivity.Registration,
+        Grade.ResistorActivity.Registration,
+        FruitTreeActivity.Registration,
+        CoinEnergyActivity.Registration,
         ComparingCardsActivity.Registration,
     ];
 
