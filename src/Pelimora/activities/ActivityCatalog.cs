@@ -19,6 +19,7 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
+        OperationRaceActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
