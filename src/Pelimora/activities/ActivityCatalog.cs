@@ -29,6 +29,7 @@ public static class ActivityCatalog
         Grade.ResistorActivity.Registration,
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
+        ComparingCardsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
