@@ -165,6 +165,7 @@ public static class ArLevels
         // the tray of this quarter's pictures, and the desk's turn and tilt
         var tray = UiKit.Panel("Tray", hud, new Color(20, 24, 40, 170), radius: 0, shadow: 0);
         tray.Rect().Place(new Vector2(0.5f, 1), new Vector2(1280, 104), Vector2.Zero);
+        session.deskTools = tray;
         for (int p = 1; p <= Pages; p++)
         {
             string page = p.ToString(System.Globalization.CultureInfo.InvariantCulture);
