@@ -200,7 +200,7 @@ public static class PageKit
         var coin = UiKit.Node("StampCoin", ring);
         coin.Rect().Stretch(size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
         coin.Add<Image>(i => { i.sprite = SpriteKit.Coin(128); i.preserveAspect = true; i.raycastTarget = false; });
-        var w = UiKit.Label("StampWord", s, word, size * 0.2f, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
+        var w = UiKit.Label("StampWord", s, word, MathF.Max(17, size * 0.2f), Theme.Danger, TextAnchor.MiddleCenter, bold: true);
         w.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(size * 1.4f, 34), Vector2.Zero);
         w.autoShrink = true;
         w.wrap = false;
