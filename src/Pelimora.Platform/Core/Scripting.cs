@@ -70,10 +70,14 @@ public sealed class ScriptRunner
     {
         var lines = text.Replace("\r", "").Split('\n');
         string where = fileName == null ? "" : Path.GetFileName(fileName) + " ";
+        int quitLine = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
+            // the run ends at quit, so anything after it would silently never be checked
+            if (quitLine > 0) throw new ScriptSyntaxException($"line {i + 1}: steps after 'quit' (line {quitLine}) would never run");
+            if (line == "quit") quitLine = i + 1;
             if (line == "include" || line.StartsWith("include ", StringComparison.Ordinal))
             {
                 Include(steps, line["include".Length..].Trim(), baseDir, including, $"{where}line {i + 1}");
@@ -126,25 +130,54 @@ public sealed class ScriptRunner
             "drag" => new DragStep(new Vector2(F(0), F(1)), new Vector2(F(2), F(3)), a.Length > 4 ? F(4) : 0.4f),
             "drag-to" => a.Length == 2 ? new DragToStep(a[0], a[1]) : throw new ScriptSyntaxException("'drag-to' needs NAME TARGET"),
             "type" => new TypeStep(Need("text")),
-            "key" => new KeyStep(Enum.TryParse<Key>(Need("a key name"), true, out var k) ? k : throw new ScriptSyntaxException($"unknown key '{rest}'")),
+            "key" => new KeyStep(KeyNamed(Need("a key name")) ?? throw new ScriptSyntaxException($"unknown key '{rest}' (known: {string.Join(", ", KnownKeys)})")),
             "wait" => new WaitStep(F(0)),
             "wait-until-level" => new WaitLevelStep(a.Length > 0 ? a[0] : throw new ScriptSyntaxException("'wait-until-level' needs a level"), a.Length > 1 ? F(1) : 15f),
             "expect-level" => new ExpectLevelStep(Need("a level")),
             "expect-text" => new TextStep(Need("text"), expect: true, timeout: 0),
-            "wait-until-text" => new TextStep(Need("text"), expect: true, timeout: 15),
+            "wait-until-text" => TextWithSeconds(Need("text"), a),
             "expect-no-text" => new TextStep(Need("text"), expect: false, timeout: 0),
             "screenshot" => new ScreenshotStep(Need("a path")),
+            "wait-until-presses" => new CountStep(null, (int)F(0), a.Length > 1 ? F(1) : 30f),
+            "wait-until-keys" => a.Length >= 2
+                ? new CountStep(KeyNamed(a[0]) ?? throw new ScriptSyntaxException($"unknown key '{a[0]}'"), (int)F(1), a.Length > 2 ? F(2) : 30f)
+                : throw new ScriptSyntaxException("'wait-until-keys' needs KEY COUNT [SECONDS]"),
             "quit" => new QuitStep(),
             _ when Extensions.TryGetValue(verb, out var make) => make(a, rest),
             _ => throw new ScriptSyntaxException($"unknown step '{verb}'"),
         };
     }
 
+    /// <summary>"wait-until-text TEXT [SECONDS]": a last word that is a number is the timeout, unless it is the whole text.</summary>
+    static ScriptStep TextWithSeconds(string rest, string[] a)
+    {
+        if (a.Length > 1 && float.TryParse(a[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) && secs > 0)
+            return new TextStep(rest[..rest.LastIndexOf(' ')].TrimEnd(), expect: true, timeout: secs);
+        return new TextStep(rest, expect: true, timeout: 15);
+    }
+
+    static IEnumerable<string> KnownKeys => Enum.GetNames<Key>().Where(n => n != "None");
+
+    /// <summary>A key by its name only: numbers and unknown words are refused.</summary>
+    public static Key? KeyNamed(string name)
+    {
+        foreach (var n in KnownKeys)
+            if (string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<Key>(n);
+        return null;
+    }
+
     public void Enqueue(IEnumerable<ScriptStep> steps) { foreach (var s in steps) _steps.Enqueue(s); }
     public void Enqueue(ScriptStep step) => _steps.Enqueue(step);
 
+    /// <summary>Presses of the pointer and of each key that reached the game from the host since the run began.</summary>
+    public int PressesFromHost { get; private set; }
+    readonly Dictionary<Key, int> _keysFromHost = new();
+    public int KeysFromHost(Key k) => _keysFromHost.TryGetValue(k, out var n) ? n : 0;
+
     void OnBeforeInput(Engine e)
     {
+        if (e.RawInput.Pressed && !_pressEdge) PressesFromHost++;
+        foreach (var k in e.RawInput.KeysPressed) _keysFromHost[k] = KeysFromHost(k) + 1;
         if (Failure == null)
         {
             try
@@ -226,11 +259,65 @@ public sealed class ScriptRunner
         return (null, c.Value, $"'{name}' is covered by '{top.Name}'");
     }
 
+    /// <summary>
+    /// Texts a person can read in the last drawn frame: on the screen, not transparent, not clipped away and
+    /// not under an opaque panel drawn after them. A label counts when any of its lines does.
+    /// </summary>
     public IEnumerable<string> VisibleTexts()
     {
         int frame = _engine.FrameCount;
+        var list = _engine.DrawList;
+        var readable = ReadableTextCommands(list);
         foreach (var l in _engine.FindComponents<Label>())
-            if (l.LastDrawnFrame >= frame - 1 && l.text.Length > 0) yield return l.text;
+        {
+            if (l.LastDrawnFrame < frame - 1 || l.text.Length == 0) continue;
+            for (int i = l.DrawStart; i < l.DrawEnd && i < readable.Length; i++)
+                if (readable[i]) { yield return l.text; break; }
+        }
+    }
+
+    static bool[] ReadableTextCommands(DrawList list)
+    {
+        var items = list.Items;
+        var readable = new bool[items.Length];
+        var clips = new Stack<(float x, float y, float r, float b)>();
+        var clip = (x: 0f, y: 0f, r: (float)Camera.DesignWidth, b: (float)Camera.DesignHeight);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.ClipBegin:
+                    clips.Push(clip);
+                    clip = (Math.Max(clip.x, c.X), Math.Max(clip.y, c.Y), Math.Min(clip.r, c.X + c.W), Math.Min(clip.b, c.Y + c.H));
+                    break;
+                case DrawKind.ClipEnd:
+                    if (clips.Count > 0) clip = clips.Pop();
+                    break;
+                case DrawKind.Text when c.Color.A > 0 && !string.IsNullOrEmpty(c.Text):
+                {
+                    float x0 = Math.Max(clip.x, c.X), y0 = Math.Max(clip.y, c.Y);
+                    float x1 = Math.Min(clip.r, c.X + Math.Max(c.W, 1)), y1 = Math.Min(clip.b, c.Y + Math.Max(c.H, 1));
+                    if (x1 - x0 < 1 || y1 - y0 < 1) break;
+                    readable[i] = !CoveredAfter(items, i, x0, y0, x1, y1);
+                    break;
+                }
+            }
+        }
+        return readable;
+    }
+
+    /// <summary>Whether a flat opaque shape drawn later covers the whole of the rectangle.</summary>
+    static bool CoveredAfter(ReadOnlySpan<DrawCommand> items, int from, float x0, float y0, float x1, float y1)
+    {
+        for (int j = from + 1; j < items.Length; j++)
+        {
+            ref readonly var d = ref items[j];
+            if (d.Kind is not (DrawKind.Rect or DrawKind.RoundedRect) || d.Color.A < 250) continue;
+            float inset = d.Kind == DrawKind.RoundedRect ? d.Radius * 0.3f : 0;
+            if (d.X + inset <= x0 && d.Y + inset <= y0 && d.X + d.W - inset >= x1 && d.Y + d.H - inset >= y1) return true;
+        }
+        return false;
     }
 
     // ----- steps -----
@@ -409,6 +496,19 @@ public sealed class ScriptRunner
 
     /// <summary>A screenshot the host should write after drawing this frame.</summary>
     public string? PendingScreenshot { get; set; }
+
+    /// <summary>Waits until the host has delivered so many presses (of the pointer, or of a key) from outside.</summary>
+    sealed class CountStep(Key? key, int count, float timeout) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            int seen = key is { } k ? r.KeysFromHost(k) : r.PressesFromHost;
+            if (seen >= count) return true;
+            if (r.StepSeconds > timeout)
+                throw Fail($"{seen} of {count} {(key is { } kk ? kk + " key presses" : "pointer presses")} reached the game within {timeout.ToString(CultureInfo.InvariantCulture)} s");
+            return false;
+        }
+    }
 
     sealed class QuitStep : ScriptStep
     {

@@ -210,7 +210,8 @@ public sealed class Label : Graphic
             if (!ReferenceEquals(_prefText, _text) || _prefSize != fontSize || _prefBold != bold)
             {
                 _prefText = _text; _prefSize = fontSize; _prefBold = bold;
-                _prefWidth = Fonts.Get(bold).Measure(_text, fontSize);
+                var pm = Fonts.Get(bold);
+                _prefWidth = pm.Measure(pm.ForDisplay(_text), fontSize);
             }
             return _prefWidth;
         }
@@ -235,14 +236,15 @@ public sealed class Label : Graphic
         LayoutCount++;
         _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H;
         float size = fontSize;
-        TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+        var shown = Fonts.Get(bold).ForDisplay(_text);
+        TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
         if (autoShrink)
         {
             var m = Fonts.Get(bold);
             while (size > minFontSize && (_lines.Count * TextLayout.LineHeight(size) > rect.H || Widest(m, size) > rect.W))
             {
                 size = Math.Max(minFontSize, size - 2);
-                TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+                TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
             }
         }
         _usedSize = size;
@@ -285,7 +287,7 @@ public sealed class Label : Graphic
         var col = Final(alpha);
         if (col.A == 0) return;
         LastDrawnFrame = Engine.Current?.FrameCount ?? 0;
-        var m = Fonts.Get(bold);
+        DrawStart = ctx.List.Count;
         float lh = TextLayout.LineHeight(_usedSize);
         float total = _lines.Count * lh;
         int v = (int)alignment / 3, h = (int)alignment % 3;
@@ -297,15 +299,21 @@ public sealed class Label : Graphic
             float w = _lineWidths[li];
             float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.W - w) / 2 : rect.Right - w;
             var s = ctx.ToScreen(new UiRect(x, y + (lh - _usedSize) / 2, w, _usedSize));
-            if (shadowText) Emit(ctx.List, line, s.X + 2 * scale, s.Y + 2 * scale, _usedSize * scale, new Color(0, 0, 0, (byte)(90 * col.Alpha)));
-            Emit(ctx.List, line, s.X, s.Y, _usedSize * scale, col);
+            if (shadowText) Emit(ctx.List, line, s.X + 2 * scale, s.Y + 2 * scale, _usedSize * scale, new Color(0, 0, 0, (byte)(90 * col.Alpha)), w * scale);
+            Emit(ctx.List, line, s.X, s.Y, _usedSize * scale, col, w * scale);
             y += lh;
         }
+        DrawEnd = ctx.List.Count;
     }
 
-    void Emit(DrawList list, string line, float x, float y, float size, Color col)
+    /// <summary>The commands of the last drawing in the frame's draw list: what a reader of the screen checks.</summary>
+    public int DrawStart { get; private set; }
+    public int DrawEnd { get; private set; }
+
+    void Emit(DrawList list, string line, float x, float y, float size, Color col, float width)
     {
         ref var c = ref list.Add(DrawKind.Text);
         c.Text = line; c.X = x; c.Y = y; c.FontSize = size; c.Color = col; c.Bold = bold;
+        c.W = width; c.H = size;
     }
 }

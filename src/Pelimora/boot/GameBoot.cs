@@ -14,6 +14,12 @@ public sealed class GameOptions
     public string? Level;
     public string? Script;
     public bool Bench;
+    /// <summary>Random events to play headless (see <see cref="Monkey"/>).</summary>
+    public int? Monkey;
+    /// <summary>A scripted play to kill at each write (see <see cref="CrashTest"/>).</summary>
+    public string? CrashTest;
+    /// <summary>Plays on a small folder that fills up or turns read-only (see <see cref="DiskFaults"/>).</summary>
+    public bool DiskFaults;
     public int? Seed;
     public float? QuitAfter;
     /// <summary>Start as a pupil whose first run is done (what character creation and the tutorial would have saved).</summary>
@@ -60,7 +66,9 @@ public static class GameBoot
         if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
         SettingsStore.Load(dir);
+        if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
         o.Pupil?.Write();
+        Preferences.Load(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 

@@ -13,17 +13,25 @@ namespace Pelimora.Boot;
 
 public static class Program
 {
-    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench]";
+    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench] [--monkey EVENTS] [--crash-test SCRIPT] [--disk-faults]";
 
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length >= 2 && args[0] == "--make-content")
+        {
+            int pi = Array.IndexOf(args, "--print");
+            return ContentTool.Run(args[1], videos: args.Contains("--videos"), print: pi > 0 && pi + 1 < args.Length ? args[pi + 1] : null);
+        }
         GameOptions o;
         try { o = ParseArgs(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
 
         if (o.Bench) return Bench.Run(o);
+        if (o.Monkey is int events) return Monkey.Run(o, events, o.Seed ?? 1);
+        if (o.DiskFaults) return DiskFaults.Run("scripts", o.Seed ?? 1);
+        if (o.CrashTest is { } crashScript) return CrashTest.Run(crashScript, o.Seed ?? 1, o.DataDir);
         // start-up work that needs no window runs beside its creation
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
@@ -57,6 +65,9 @@ public static class Program
                 case "--script": o.Script = Next(); break;
                 case "--bench": o.Bench = true; break;
                 case "--pupil": o.Pupil = ReturningPupil.Parse(Next()); break;
+                case "--crash-test": o.CrashTest = Next(); break;
+                case "--disk-faults": o.DiskFaults = true; break;
+                case "--monkey": o.Monkey = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && m >= 0 ? m : throw new ArgumentException("--monkey needs a number of events"); break;
                 case "--seed": o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
                 case "--quit-after": o.QuitAfter = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) ? q : throw new ArgumentException("--quit-after needs seconds"); break;
                 case "-h" or "--help": throw new ArgumentException("Pelimora, a maths town game.");

@@ -21,6 +21,7 @@ public static class BankLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_bank");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("Bank", Size, GroundKind.Paving, Color.Hex("#FFF7D6"), "BankExit", BrenvaskLevel.Name, BrenvaskLevel.FromBank);
@@ -165,7 +166,7 @@ public static class BankLevel
 
     // ---- the five entry pages ----
 
-    static BookPage EntryPage(SceneObject canvas, BankingDayController c, BankContent t, string name, string titleKey, string letter, out Label hint)
+    static LedgerPage EntryPage(SceneObject canvas, BankingDayController c, BankContent t, string name, string titleKey, string letter, out Label hint)
     {
         var page = PageKit.Page(name, canvas, t[titleKey]);
         c.dayTabs.Add(page.Day);
@@ -371,7 +372,7 @@ public static class BankLevel
     }
 
     /// <summary>A review page: shown by the review window, with the recorded stamp, back and next, and a close button.</summary>
-    static BookPage ReviewPage(SceneObject info, BankingDayController c, BankContent t, PageFlow flow, string name, string titleKey, out Label day)
+    static LedgerPage ReviewPage(SceneObject info, BankingDayController c, BankContent t, PageFlow flow, string name, string titleKey, out Label day)
     {
         var page = PageKit.Page(name, info, t[titleKey], yOffset: 48);
         day = page.Day;
@@ -389,14 +390,15 @@ public static class BankLevel
         for (int i = 0; i < keys.Length; i++)
         {
             int index = i;
-            var tab = UiKit.Button(names[i], info, t[keys[i]], () => flow.Show(index), ButtonStyle.Plain, 26);
-            tab.Rect().Place(new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2((i - 1) * 224, 14));
+            // between the balance on the left and the pupil's bar on the right
+            var tab = UiKit.Button(names[i], info, t[keys[i]], () => flow.Show(index), ButtonStyle.Plain, 24);
+            tab.Rect().Place(Vector2.Zero, new Vector2(160, 56), new Vector2(266 + i * 170, 14));
             flow.tabFaces.Add(tab.GetComponent<Image>());
             flow.tabTexts.Add(tab.Object.GetComponentInChildren<Label>(includeInactive: true));
         }
     }
 
-    static void SavingsChartArea(BookPage page, BankingDayController c, BankContent t)
+    static void SavingsChartArea(LedgerPage page, BankingDayController c, BankContent t)
     {
         var hint = UiKit.Label("ChartHint", page.Paper, t["chartHint"], 21, Theme.InkSoft, TextAnchor.MiddleLeft);
         hint.Object.Rect().Place(Vector2.Zero, new Vector2(900, 36), new Vector2(PageKit.MarginX + 26, 104));
