@@ -424,6 +424,7 @@ public sealed class BankingDayController : Behaviour
         }
         if (currentMoneyDisplay != null) currentMoneyDisplay.text = db.getCurrentMoney().ToString(CultureInfo.InvariantCulture);
         money?.Refresh();
+        PupilBar.BalanceChanged();
         RefreshDayButtons();
         return true;
     }
