@@ -230,6 +230,7 @@ public static class BankLevel
         c.deductionValue = PageKit.ValueRow(col, 1, "deductionValue", t["totalDeductions"]);
         PageKit.SumLine(col, 2);
         c.totalEmsMoney = PageKit.NumberRow(col, 2, "totalEmsMoney", t["netAmount"], fieldWidth: 220);
+        c.totalEmsMoney.onSubmit.AddListener(_ => c.submitEarnings("C"));
         Coins(page.Paper);
     }
 
@@ -241,6 +242,7 @@ public static class BankLevel
         var col = PageKit.Column(page.Paper, "SavingsRows", "", MiddleX, MiddleW);
         c.displayCurrentEMS = PageKit.ValueRow(col, 0, "displayCurrentEMS", t["yourNet"]);
         c.savingsInput = PageKit.NumberRow(col, 1, "savingsInput", t["saveHowMuch"], fieldWidth: 220);
+        c.savingsInput.onSubmit.AddListener(_ => c.submitEarnings("D"));
         var rule = UiKit.Label("SavingsRule", col, t["saveRule"], 24, Theme.InkSoft, TextAnchor.MiddleLeft);
         rule.Object.Rect().Place(Vector2.Zero, new Vector2(MiddleW, 50), new Vector2(0, 52 + 2 * PageKit.RowH + 4));
         Coins(page.Paper);
@@ -256,6 +258,7 @@ public static class BankLevel
         c.totalSavingsDeduct = PageKit.ValueRow(col, 1, "totalSavingsDeduct", t["saved"]);
         PageKit.SumLine(col, 2);
         c.totalEmsMoneySpend = PageKit.NumberRow(col, 2, "totalEmsMoneySpend", t["leftToSpend"], fieldWidth: 220);
+        c.totalEmsMoneySpend.onSubmit.AddListener(_ => c.submitEarnings("E"));
         Coins(page.Paper);
     }
 
@@ -299,6 +302,7 @@ public static class BankLevel
         var text = UiKit.Label("PromptText", ask, t["promptText"], 28, Theme.Ink);
         text.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 110), new Vector2(0, 96));
         var yes = UiKit.Button("PromptYes", ask, t["yes"], c.propmtYesEarnings, ButtonStyle.Success, 32);
+        c.promptYesButton = yes;
         yes.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 74), new Vector2(120, -28));
         var no = UiKit.Button("PromptNo", ask, t["no"], c.PromptNo, ButtonStyle.Plain, 30);
         no.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 74), new Vector2(-120, -28));

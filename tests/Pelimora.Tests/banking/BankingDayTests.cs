@@ -92,7 +92,11 @@ public class BankingDayTests
         OpenDay(g, 1);
         Earnings(g, 100, 0, 0, 0, 0, 0);
         Deductions(g, 0, 0, 0, 0);
-        Answer(g, "TotalPanel", "totalEmsMoney", "-610");
+        // by keyboard: Enter in the field asks, Enter again confirms
+        Write(g, "totalEmsMoney", "-610");
+        g.Run("key Enter");
+        Assert.True(Bank(g).Prompt!.ActiveSelf);
+        g.Run("key Enter");
         Assert.True(Bank(g).SavingsPanel!.ActiveSelf);
         Assert.Equal(-610, Bank(g).totalEMS);
         Assert.Equal("-610", Bank(g).displayCurrentEMS!.text);
