@@ -427,7 +427,7 @@ public sealed class BankingDayController : Behaviour
         }
         if (currentMoneyDisplay != null) currentMoneyDisplay.text = db.getCurrentMoney().ToString(CultureInfo.InvariantCulture);
         money?.Refresh();
-        PupilBar.BalanceChanged();
+        Ui.PupilBar.BalanceChanged(); // the bar's coins are the balance just set
         RefreshDayButtons();
         return true;
     }

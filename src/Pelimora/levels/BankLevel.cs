@@ -394,9 +394,9 @@ public static class BankLevel
         for (int i = 0; i < keys.Length; i++)
         {
             int index = i;
-            // between the balance on the left and the pupil's bar on the right
             var tab = UiKit.Button(names[i], info, t[keys[i]], () => flow.Show(index), ButtonStyle.Plain, 24);
-            tab.Rect().Place(Vector2.Zero, new Vector2(160, 56), new Vector2(266 + i * 170, 14));
+            // between the bank's money and the pupil's bar along the top
+            tab.Rect().Place(Vector2.Zero, new Vector2(172, 58), new Vector2(268 + i * 182, 14));
             flow.tabFaces.Add(tab.GetComponent<Image>());
             flow.tabTexts.Add(tab.Object.GetComponentInChildren<Label>(includeInactive: true));
         }
