@@ -49,6 +49,7 @@ public static class Input
     static bool _held, _down, _up;
     static readonly HashSet<Key> _keys = new();
     static readonly HashSet<Key> _keysDown = new();
+    static readonly List<Key> _presses = new();
     static string _typed = "";
     static Vector3 _accel;
     static float _wheel;
@@ -66,6 +67,8 @@ public static class Input
     public static Touch GetTouch(int index) => index == 0 && _touchCount > 0 ? _touch : throw new ArgumentOutOfRangeException(nameof(index));
     public static bool GetKey(Key k) => _keys.Contains(k);
     public static bool GetKeyDown(Key k) => _keysDown.Contains(k);
+    /// <summary>How many times the key went down since the last frame (a slow frame can take two quick presses).</summary>
+    public static int KeyPressCount(Key k) { int n = 0; foreach (var p in _presses) if (p == k) n++; return n; }
     public static string inputString => _typed;
     /// <summary>The tilt reading in g; on a desktop the arrow keys or WASD tilt the "device" while held.</summary>
     public static Vector3 acceleration => AccelerationOverride ?? (KeyTilt(out var k) ? k : _accel);
@@ -82,6 +85,8 @@ public static class Input
         _keys.Clear();
         foreach (var k in raw.KeysHeld) _keys.Add(k);
         _keysDown.Clear();
+        _presses.Clear();
+        _presses.AddRange(raw.KeysPressed);
         foreach (var k in raw.KeysPressed) { _keysDown.Add(k); _keys.Add(k); }
         _typed = raw.Typed.Length == 0 ? "" : raw.Typed.ToString();
         _accel = raw.Acceleration;
@@ -160,6 +165,7 @@ public static class Input
         _held = _down = _up = false;
         _keys.Clear();
         _keysDown.Clear();
+        _presses.Clear();
         _typed = "";
         _touchCount = 0;
         AccelerationOverride = null;

@@ -190,11 +190,13 @@ public sealed unsafe class DesktopHost : IHost
     void WindowKeys()
     {
         if (Input.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
-        if (Input.Input.GetKeyDown(Key.F12))
-            _pendingShot = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        // one picture for every press, even two within one slow frame
+        int shots = Input.Input.KeyPressCount(Key.F12);
+        if (shots > 0) { _pendingShot = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"); _pendingShotCount = shots; }
     }
 
     string? _pendingShot;
+    int _pendingShotCount;
 
     public bool IsFullScreen { get; private set; }
 
@@ -306,6 +308,8 @@ public sealed unsafe class DesktopHost : IHost
             var p = _pendingShot;
             _pendingShot = null;
             Screenshot(p);
+            for (int i = 2; i <= _pendingShotCount; i++) Screenshot(Path.ChangeExtension(p, null) + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+            _pendingShotCount = 0;
         }
         if (_frame % 600 == 0) EvictTextures();
         WaitForNextFrame(_frameStart, idle: false);
