@@ -20,6 +20,7 @@ public static class ActivityCatalog
         LightUpActivity.Registration,
         Grade.LedArraysActivity.Registration,
         Grade.ResistorActivity.Registration,
+        Grade.FrogActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
