@@ -18,9 +18,19 @@ public static class ActivityCatalog
         PlaceValueDiscsActivity.Registration,
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
+        MonthlySumsActivity.Registration,
+        PlaceValueColumnsActivity.Registration,
+        NumberLineRoundingActivity.Registration,
+        OrderingActivity.Registration,
+        PizzaFractionsActivity.Registration,
         Grade.LedArraysActivity.Registration,
         Grade.ResistorActivity.Registration,
+<<<<<<< HEAD
         Grade.FrogActivity.Registration,
+=======
+        FruitTreeActivity.Registration,
+        CoinEnergyActivity.Registration,
+>>>>>>> main
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
