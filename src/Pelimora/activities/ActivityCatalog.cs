@@ -25,12 +25,9 @@ public static class ActivityCatalog
         PizzaFractionsActivity.Registration,
         Grade.LedArraysActivity.Registration,
         Grade.ResistorActivity.Registration,
-<<<<<<< HEAD
-        Grade.FrogActivity.Registration,
-=======
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
->>>>>>> main
+        Grade.FrogActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
