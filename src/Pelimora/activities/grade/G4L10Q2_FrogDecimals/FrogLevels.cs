@@ -234,7 +234,8 @@ public static class FrogLevels
     static Label Pill(SceneObject area, string name, string text, Vector2 size)
     {
         var pill = UiKit.Panel(name, area, Color.White.WithAlpha(0.92f), radius: 28, shadow: 4);
-        pill.Rect().Place(new Vector2(0.5f, 0), size, new Vector2(0, 4));
+        // left of the score, which sits under the pupil's bar
+        pill.Rect().Place(Vector2.Zero, size, new Vector2(0, 4));
         pill.GetComponent<Image>()!.outline = 3;
         pill.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         var l = UiKit.Label(name + "Text", pill, text, 26, Theme.PrimaryDark, bold: true);
@@ -246,7 +247,7 @@ public static class FrogLevels
     static Label Score(SceneObject canvas, string caption, string outOf)
     {
         var pill = UiKit.Panel("ScorePill", canvas, Color.White.WithAlpha(0.92f), radius: 26, shadow: 4);
-        pill.Rect().Place(new Vector2(1, 0), new Vector2(280, 60), new Vector2(-110, 22));
+        pill.Rect().Place(new Vector2(1, 0), new Vector2(280, 60), new Vector2(-40, 90));
         pill.GetComponent<Image>()!.outline = 3;
         pill.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         var c = UiKit.Label("ScoreCaption", pill, caption, 22, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
