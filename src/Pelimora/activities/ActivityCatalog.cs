@@ -28,6 +28,7 @@ public static class ActivityCatalog
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
         Grade.FrogActivity.Registration,
+        Grade.HundredGridActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
