@@ -107,10 +107,10 @@ public static class GridLevel
         var decCaption = UiKit.Label("DecimalCaption", question, lesson ? t.Decimal : t.Words, 22, Theme.Ink, bold: true);
         decCaption.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(250, 30), new Vector2(0, 204));
         var dec = UiKit.Input(DecimalName, question, "", lesson ? InputField.ContentType.DecimalNumber : InputField.ContentType.Standard, lesson ? 5 : 40, lesson ? 34 : 20);
-        dec.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(lesson ? 160 : 250, 60), new Vector2(0, 240));
+        dec.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(lesson ? 160 : 250, 60), new Vector2(0, 236));
         foreach (var (f, reset) in new[] { (num, "0"), (den, "0"), (dec, "?") }) f.Object.Add<ClearsResetZero>(z => { z.field = f; z.resetText = reset; });
         var feedback = ActivityWidgets.FeedbackLine(question, "GridFeedback", 3.5f, 18);
-        feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(250, 70), new Vector2(0, -100));
+        feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(250, 54), new Vector2(0, -100));
         if (feedback.label != null) { feedback.label.wrap = true; feedback.label.autoShrink = false; }
         play.NumeratorField = num;
         play.DenominatorField = den;
