@@ -19,6 +19,8 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
+        OperationRaceActivity.Registration,
+        Robotics.SlidingPuzzleActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
@@ -27,6 +29,7 @@ public static class ActivityCatalog
         Grade.ResistorActivity.Registration,
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
+        ComparingCardsActivity.Registration,
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,
     ];
