@@ -30,6 +30,8 @@ public static class ActivityCatalog
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
         ComparingCardsActivity.Registration,
+        Grade.FrogActivity.Registration,
+        Grade.HundredGridActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

@@ -309,19 +309,20 @@ public static class LedActivityLevel
 }
 
 /// <summary>
-/// A field the activity resets to "0" empties itself when the pupil comes to type in it, so that typing 3 gives
-/// "3" and not "03", which the exact comparison would mark wrong.
+/// A field the activity resets to a placeholder ("0", "?") empties itself when the pupil comes to type in it, so
+/// that typing 3 gives "3" and not "03", which the exact comparison would mark wrong.
 /// </summary>
 public sealed class ClearsResetZero : Behaviour
 {
     public InputField? field;
+    public string resetText = "0";
     bool _wasFocused;
 
     protected override void Update()
     {
         if (field == null) return;
         bool focused = field.isFocused;
-        if (focused && !_wasFocused && field.text == "0") field.text = "";
+        if (focused && !_wasFocused && field.text == resetText) field.text = "";
         _wasFocused = focused;
     }
 }

@@ -80,6 +80,7 @@ public sealed class DragableResistor : Behaviour, IBeginDragHandler, IDragHandle
         if (collision && bandSlot != null)
         {
             bandSlot.isFilled = true;
+            foreach (var c in bandSlot.Object.Children) if (c.Name == "Hint") c.SetActive(false);
             // the tray's twin keeps the piece's name
             Object.Name = bandSlot.Object.Name + "Piece";
             Object.SetParent(bandSlot.Object);
