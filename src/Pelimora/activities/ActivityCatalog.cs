@@ -20,6 +20,7 @@ public static class ActivityCatalog
         LightUpActivity.Registration,
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
+        RoutineStarsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
