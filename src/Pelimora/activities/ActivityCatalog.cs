@@ -21,6 +21,7 @@ public static class ActivityCatalog
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
         RoutineStarsActivity.Registration,
+        LaserDoorQuizActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
