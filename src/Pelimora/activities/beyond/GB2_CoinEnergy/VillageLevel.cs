@@ -85,7 +85,7 @@ public static class VillageLevel
         BuildPartTwo(frame, data, controller);
         BuildWordForm(frame, data, controller);
         controller.feedback = ActivityWidgets.FeedbackLine(frame.PlayArea, "VillageFeedback", 3f, 28);
-        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 150));
+        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 112));
 
         frame.Attach(controller);
         controller.dial = data.Dialogues.Select(DialogueLibrary.Shared.Require).ToList();

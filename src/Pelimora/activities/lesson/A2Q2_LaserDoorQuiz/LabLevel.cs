@@ -53,7 +53,7 @@ public static class LabLevel
             Terminal(world, i, door);
         }
 
-        ActivityWalk.TitleBacking(frame, beyond ? 520 : 380);
+        ActivityWalk.TitleBacking(frame, beyond ? 600 : 340);
         if (beyond)
         {
             var pill = UiKit.Panel("TimerPill", frame.TitleBar, Color.White, radius: 26, shadow: 3);
@@ -76,7 +76,7 @@ public static class LabLevel
 
         Questions(frame, data, controller);
         controller.feedback = ActivityWidgets.FeedbackLine(frame.PlayArea, "LabFeedback", 3f, 28);
-        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 150));
+        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 112));
 
         frame.Attach(controller);
         controller.dial = data.Dialogues.Select(DialogueLibrary.Shared.Require).ToList();
@@ -103,11 +103,11 @@ public static class LabLevel
         for (int i = 0; i < 5; i++)
         {
             // the bay's number on the wall, and a mat in front of its terminal
-            var sign = UiKit.WorldCanvas("BaySign" + i, world, new Vector2(BayX(i), 3.9f), new Vector2(90, 90), 0.01f, order: 1);
-            sign.Add<Image>(img => { img.color = Color.Hex("#FFD23F"); img.cornerRadius = 45; img.outline = 4; img.outlineColor = Palette.Outline; });
-            var n = UiKit.Label("Number", sign, (i + 1).ToString(CultureInfo.InvariantCulture), 56, Palette.Outline, bold: true);
+            var sign = UiKit.WorldCanvas("BaySign" + i, world, new Vector2(BayX(i) - 1.25f, 3.55f), new Vector2(80, 80), 0.01f, order: 1);
+            sign.Add<Image>(img => { img.color = Color.Hex("#FFD23F"); img.cornerRadius = 40; img.outline = 4; img.outlineColor = Palette.Outline; });
+            var n = UiKit.Label("Number", sign, (i + 1).ToString(CultureInfo.InvariantCulture), 50, Palette.Outline, bold: true);
             n.Object.Rect().Stretch();
-            ActivityWalk.Flat(world, "Mat" + i, new Vector2(BayX(i), 1.4f), new Vector2(2.2f, 0.9f), Color.Hex("#7FE0FF").WithAlpha(0.35f), -15);
+            ActivityWalk.Flat(world, "Mat" + i, new Vector2(BayX(i), 1.5f), new Vector2(1.9f, 0.8f), Color.Hex("#7FE0FF").WithAlpha(0.3f), -15);
         }
     }
 
