@@ -20,6 +20,7 @@ public static class BoyRoomLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_home");
         // 0 beside the bed (a new day starts here); 1 and 2 by the closet, after changing clothes
         var room = InteriorKit.Build("My room", Size, GroundKind.WoodFloor, Color.Hex("#FFF0F6"), "HomeExit", BrenvaskLevel.Name, BrenvaskLevel.FromHome,
@@ -36,8 +37,8 @@ public static class BoyRoomLevel
         ShopScreens.MoneyDisplay();
         var wardrobe = ShopScreens.Wardrobe(out var changer);
         Closet(r, new Vector2(-4.0f, back - 0.15f), wardrobe);
-        TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 1.9f), new Vector2(170, 30), 20, Theme.Ink);
-        ShopScreens.Shelf(r, new Vector2(-1.6f, back + 0.95f), changer);
+        TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 2.05f), new Vector2(170, 30), 20, Theme.Ink);
+        ShopScreens.Shelf(r, new Vector2(-1.6f, back + 1.63f), changer);
     }
 
     /// <summary>The wardrobe: opens while the pupil stands in front of it, and its bubble opens the wardrobe's screen.</summary>

@@ -119,6 +119,7 @@ public static class ShopScreens
             g.cellSize = new Vector2(238, 228); g.spacing = new Vector2(14, 14);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount; g.constraintCount = 2;
         });
+        var tiles = new List<CostumeTile>();
         foreach (var c in catalog.CostumesOf(gender))
         {
             var cost = c;
@@ -130,8 +131,17 @@ public static class ShopScreens
             n.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 34), new Vector2(0, -36));
             var p = UiKit.Label("Price", tile, catalog.Text("ems", c.price), 20, Theme.InkSoft);
             p.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 26), new Vector2(0, -12));
+            var owned = UiKit.Panel("OwnedMark", tile, Theme.Success, radius: 12, shadow: 0);
+            owned.Rect().Place(new Vector2(0.5f, 1), new Vector2(120, 28), new Vector2(0, -11));
+            var ol = UiKit.Label("OwnedText", owned, "OWNED", 18, Color.White, bold: true);
+            ol.Object.Rect().Stretch(4, 0, 4, 0);
+            owned.SetActive(false);
+            var mark = tile.Add<CostumeTile>(t => { t.costume = cost; t.ownedMark = owned; });
             b.onClick.AddListener(() => mall.ShowDisplay(cost));
+            tiles.Add(mark);
         }
+        // a costume just bought shows its mark at once
+        mall.Bought.Add(() => { foreach (var t in tiles) t.Refresh(); });
         var hint = UiKit.Label(name + "Hint", card, catalog.Text("costumeShopHint"), 30, Theme.InkSoft, bold: true);
         hint.Object.Rect().Place(new Vector2(1, 0.5f), new Vector2(520, 100), new Vector2(-30, 30));
         close.onClick.AddListener(() =>
@@ -371,7 +381,7 @@ public static class ShopScreens
     public static SceneObject Wardrobe(out AvatarChangeController controller, ShopCatalog? catalog = null)
     {
         catalog ??= ShopCatalog.Shared;
-        var root = Screen("Wardrobe", PanelOrder, 1040, 560, WardrobeTint, catalog.Text("wardrobeTitle"), out var card, out var close);
+        var root = Screen("Wardrobe", PanelOrder, 1040, 440, WardrobeTint, catalog.Text("wardrobeTitle"), out var card, out var close);
         var c = new SceneObject("WardrobeController").Add<AvatarChangeController>(a => a.catalog = catalog);
         controller = c;
         var hint = UiKit.Label("WardrobeHint", card, catalog.Text("wardrobeHint"), 24, Theme.InkSoft);
@@ -381,6 +391,7 @@ public static class ShopScreens
         var female = WardrobeRow(card, "GirlsWardrobe", 0, catalog, c, out c.femaleSelection, out c.femaleNames);
         c.maleCategory = [male];
         c.femaleCategory = [female];
+        c.slots = [.. male.GetComponentsInChildren<WardrobeSlot>(includeInactive: true), .. female.GetComponentsInChildren<WardrobeSlot>(includeInactive: true)];
 
         var holder = UiKit.Panel("WardrobeWait", card, Theme.Panel, radius: 30, shadow: 0);
         holder.Rect().Stretch(10, 96, 10, 10);
@@ -445,13 +456,14 @@ public static class ShopScreens
         catalog ??= ShopCatalog.Shared;
         int gender = SettingsStore.GetInt("GENDER") == 1 ? 1 : 0;
         var costumes = catalog.CostumesOf(gender).ToList();
-        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(120, 150), 0.01f, order: 3);
+        var canvas = UiKit.WorldCanvas("ShelfCanvas", parent, at, new Vector2(160, 56), 0.01f, order: 3);
         var house = canvas.Add<HouseController>();
         for (int i = 0; i < costumes.Count; i++)
         {
             var cost = costumes[i];
             var o = UiKit.Node("Shelf_" + cost.AssetName, canvas);
-            o.Rect().Place(Vector2.Zero, new Vector2(52, 68), new Vector2(6 + i % 2 * 58, 4 + i / 2 * 74));
+            // the figures stand side by side on top of the shelf
+            o.Rect().Place(new Vector2(0, 1), new Vector2(40, 56), new Vector2(i * 40, 0));
             var img = o.Add<Image>(im => { im.sprite = CharacterArt.AvatarFrame(gender, cost.avatar, Facing.Down, 0); im.preserveAspect = true; });
             o.Add<Button>(b => { b.targetGraphic = img; b.highlightedColor = Color.White; }).onClick.AddListener(() =>
             {

@@ -23,6 +23,8 @@ public sealed class AvatarChangeController : Behaviour
     /// <summary>The prompt's question, and what each avatar number of each gender is called in it.</summary>
     public Label? promptText;
     public string[] maleNames = [], femaleNames = [];
+    /// <summary>The marks of every wardrobe button, both genders.</summary>
+    public WardrobeSlot[] slots = [];
     public ShopCatalog catalog = ShopCatalog.Shared;
 
     protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
@@ -44,7 +46,7 @@ public sealed class AvatarChangeController : Behaviour
             if (b != null) b.interactable = db?.CheckCostumeUnlock(b.Object.Name) == true;
         if (gender == 1) foreach (var o in femaleCategory) o?.SetActive(false);
         else if (gender == 0) foreach (var o in maleCategory) o?.SetActive(false);
-        foreach (var slot in Object.GetComponentsInChildren<WardrobeSlot>(includeInactive: true)) slot.Refresh(currentAvatar);
+        foreach (var slot in slots) slot?.Refresh(currentAvatar);
         avatarHolder?.SetActive(false);
     }
 

@@ -55,6 +55,7 @@ public sealed class AvatarStoreController : Behaviour
     {
         if (costumeName.Length == 0 || SettingsStore.HasKey(costumeName)) return;
         var db = DatabaseManager.Instance;
+        db?.CreateCostumeTBL();
         int balance = db?.getCurrentMoney() ?? 0;
         if (balance <= Price)
         {

@@ -29,6 +29,8 @@ public sealed class MallController : Behaviour
     /// <summary>What shows and hides with the message (its label when none).</summary>
     public SceneObject? messageBox;
     public ShopCatalog catalog = ShopCatalog.Shared;
+    /// <summary>Told when a costume has been bought (the shops' marks).</summary>
+    public List<Action> Bought { get; } = new();
 
     protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
     protected override void OnDestroy() => GameManager.Instance?.eventLoad.RemoveListener(loadComplete);
@@ -120,6 +122,7 @@ public sealed class MallController : Behaviour
         AudioController.Instance?.PlaySound("fanfare");
         sparkle?.Play();
         Say(catalog.Text("costumeBought"));
+        foreach (var a in Bought) a();
     }
 
     void ShowOwned()
@@ -138,5 +141,21 @@ public sealed class MallController : Behaviour
         if (message == null) return;
         message.text = text;
         (messageBox ?? message.Object).SetActive(text.Length > 0);
+    }
+}
+
+/// <summary>A costume's button in a shop; it wears a mark once the costume is owned.</summary>
+public sealed class CostumeTile : Behaviour
+{
+    public Costume_SO? costume;
+    public SceneObject? ownedMark;
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        if (costume == null || ownedMark == null || DatabaseManager.Instance is not { } db) return;
+        db.CreateCostumeTBL();
+        ownedMark.SetActive(db.CheckCostumeUnlock(costume.AssetName));
     }
 }
