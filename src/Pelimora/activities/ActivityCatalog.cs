@@ -20,6 +20,7 @@ public static class ActivityCatalog
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
+        Robotics.SlidingPuzzleActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
@@ -30,6 +31,7 @@ public static class ActivityCatalog
         CoinEnergyActivity.Registration,
         RoutineStarsActivity.Registration,
         LaserDoorQuizActivity.Registration,
+        ComparingCardsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

@@ -56,8 +56,9 @@ public static class LabLevel
         ActivityWalk.TitleBacking(frame, beyond ? 600 : 340);
         if (beyond)
         {
-            var pill = UiKit.Panel("TimerPill", frame.TitleBar, Color.White, radius: 26, shadow: 3);
-            pill.Rect().Place(Vector2.Zero, new Vector2(170, 56), new Vector2(990, 12));
+            // under the title bar's right side, which belongs to the pupil's bar
+            var pill = UiKit.Panel("TimerPill", frame.Canvas, Color.White, radius: 26, shadow: 3);
+            pill.Rect().Place(Vector2.Zero, new Vector2(170, 56), new Vector2(1040, 100));
             pill.GetComponent<Image>()!.outline = 3;
             pill.GetComponent<Image>()!.outlineColor = Theme.Accent;
             var timer = UiKit.Label(TimerName, pill, "05:00", 34, Theme.Ink, bold: true);
@@ -151,7 +152,7 @@ public static class LabLevel
     static void Questions(ActivityFrame frame, QuizData data, A2Q2_Controller controller)
     {
         var main = UiKit.Panel(QuestionMainName, frame.Canvas, Theme.Panel, radius: 32, shadow: 12);
-        main.Rect().Place(new Vector2(0.5f, 0), new Vector2(1040, 400), new Vector2(0, 96));
+        main.Rect().Place(new Vector2(0.5f, 0), new Vector2(1040, 400), new Vector2(0, 166));
         main.GetComponent<Image>()!.outline = 4;
         main.GetComponent<Image>()!.outlineColor = Color.Hex("#2F9FD8");
         var icon = UiKit.Node("TerminalIcon", main);

@@ -28,7 +28,8 @@ public static class RoutineLevel
         var controller = new SceneObject("A2_Controller", frame.Canvas).Add<A2_Controller>();
 
         var stars = UiKit.Panel("StarPill", frame.TitleBar, Color.White, radius: 26, shadow: 3);
-        stars.Rect().Place(Vector2.Zero, new Vector2(300, 56), new Vector2(860, 12));
+        // beside the heading: the title bar's right side belongs to the pupil's bar
+        stars.Rect().Place(Vector2.Zero, new Vector2(300, 56), new Vector2(300, 12));
         stars.GetComponent<Image>()!.outline = 3;
         stars.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var starIcon = UiKit.Node("StarIcon", stars);
