@@ -158,6 +158,7 @@ public static class VillageLevel
         var count = UiKit.Label(countName, pill, start, 22, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
         count.Object.Rect().Place(new Vector2(1, 0.5f), new Vector2(62, 40), new Vector2(-8, 0));
         count.wrap = false;
+        ActivityWalk.PassThrough(pill);
         return (total, count);
     }
 

@@ -64,6 +64,7 @@ public static class LabLevel
             var timer = UiKit.Label(TimerName, pill, "05:00", 34, Theme.Ink, bold: true);
             timer.Object.Rect().Stretch();
             controller.timerText = timer;
+            ActivityWalk.PassThrough(pill);
         }
 
         var hint = UiKit.Panel("WalkHint", frame.Canvas, Color.White.WithAlpha(0.92f), radius: 26, shadow: 4);
