@@ -131,6 +131,6 @@ public static class RoutineArt
     {
         c.FillRoundedRect(0, 0, size, size, size * 0.2f, Paint.Linear(0, 0, 0, size, Palette.SkyLight, Palette.Sky));
         c.DrawImage(Picture("Bus"), 0, size * 0.3f, size / (float)W);
-        c.DrawImage(SpriteKit.Star(size / 2), size * 0.25f, size * 0.02f);
+        c.DrawImage(GameIcons.Star(size / 2), size * 0.25f, size * 0.02f);
     });
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pelimora.Content.Art;
 using Pelimora.Dialogue;
 using Pelimora.Frame;
 using Pelimora.Platform.Animation;
@@ -34,7 +35,7 @@ public static class RoutineLevel
         stars.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var starIcon = UiKit.Node("StarIcon", stars);
         starIcon.Rect().Place(new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(8, 0));
-        starIcon.Add<Image>(i => { i.sprite = SpriteKit.Star(64); i.preserveAspect = true; i.raycastTarget = false; });
+        starIcon.Add<Image>(i => { i.sprite = GameIcons.Star(64); i.preserveAspect = true; i.raycastTarget = false; });
         var starLabel = UiKit.Label(StarLabelName, stars, "0", 30, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
         starLabel.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(110, 44), new Vector2(60, 0));
         var starCap = UiKit.Label("StarCaption", stars, data.StarCaption, 20, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
@@ -94,7 +95,7 @@ public static class RoutineLevel
         badge.GetComponent<Image>()!.raycastTarget = false;
         var star = UiKit.Node("BadgeStar", badge);
         star.Rect().Place(new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(6, 0));
-        star.Add<Image>(i => { i.sprite = SpriteKit.Star(48); i.preserveAspect = true; i.raycastTarget = false; });
+        star.Add<Image>(i => { i.sprite = GameIcons.Star(48); i.preserveAspect = true; i.raycastTarget = false; });
         var value = UiKit.Label("BadgeStars", badge, p.Stars.ToString(CultureInfo.InvariantCulture), 22, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
         value.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(76, 36), new Vector2(40, 0));
         value.raycastTarget = false;
@@ -174,7 +175,7 @@ public static class RoutineLevel
         card.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var star = UiKit.Node("QuestionStar", card);
         star.Rect().Place(Vector2.Zero, new Vector2(64, 64), new Vector2(30, 20));
-        star.Add<Image>(i => { i.sprite = SpriteKit.Star(96); i.preserveAspect = true; i.raycastTarget = false; });
+        star.Add<Image>(i => { i.sprite = GameIcons.Star(96); i.preserveAspect = true; i.raycastTarget = false; });
         var head = UiKit.Label("QuestionCaption", card, data.QuestionCaption, 30, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);
         head.Object.Rect().Place(Vector2.Zero, new Vector2(860, 64), new Vector2(110, 20));
         head.autoShrink = true;
