@@ -29,6 +29,8 @@ public static class ActivityCatalog
         Grade.ResistorActivity.Registration,
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
+        RoutineStarsActivity.Registration,
+        LaserDoorQuizActivity.Registration,
         ComparingCardsActivity.Registration,
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,

@@ -165,17 +165,18 @@ public class LessonSelectionTests
         bool Pressable(string name) => g.Find(name).GetComponent<Button>()!.IsInteractable();
 
         Assert.True(Pressable("Lesson_" + DiscActivityLevel.Name));
-        Assert.False(Pressable("Lesson_APP_1_2"));
-        Assert.True(g.Find("Lesson_APP_1_2").FindChild("Lock")!.ActiveInHierarchy);
+        Assert.False(Pressable("Lesson_" + Pelimora.Activities.Lesson.RoutineLevel.Name));
+        Assert.True(g.Find("Lesson_" + Pelimora.Activities.Lesson.RoutineLevel.Name).FindChild("Lock")!.ActiveInHierarchy);
         Assert.False(g.Find("Lesson_" + DiscActivityLevel.Name).FindChild("Lock")!.ActiveInHierarchy);
         Assert.Equal([true, false, false], new[] { "Quarter1", "Quarter2", "Quarter3" }.Select(Pressable));
         Assert.Equal((1, 1), Progress(g));
 
-        // a pupil who passed lesson 1 finds lesson 2 open, but not built yet: it says so and leads back
-        SetProgress(1, 2);
+        // a pupil who reached a lesson that is not built yet finds it open: it says so and leads back
+        int soon = Pelimora.Lessons.CurriculumMap.Shared.Planned.Where(e => e.Kind == "APP" && e.Quarter == 1).Min(e => e.Lesson);
+        SetProgress(1, soon);
         g.GoTo(SchoolLevel.Name);
         AinoSpeaks(g);
-        g.Run("click Lesson_APP_1_2", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
+        g.Run($"click Lesson_APP_1_{soon}", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
         Assert.Equal(SchoolLevel.Name, g.Level);
         Assert.True(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
 

@@ -113,6 +113,12 @@ public static class ActivityWalk
         o.Add<ShapeRenderer>(s => { s.shape = ShapeKind.Circle; s.size = size; s.color = color; s.sortingOrder = order; });
     }
 
+    /// <summary>A display over the world that a press passes through, so the pupil can still walk where it sits.</summary>
+    public static void PassThrough(SceneObject o)
+    {
+        foreach (var g in o.GetComponentsInChildren<Graphic>(includeInactive: true)) g.raycastTarget = false;
+    }
+
     /// <summary>A soft white strip behind the frame's heading, so it reads over the scenery passing under it.</summary>
     public static void TitleBacking(ActivityFrame frame, float width)
     {
@@ -120,6 +126,7 @@ public static class ActivityWalk
         strip.Rect().Place(Vector2.Zero, new Vector2(width, 56), new Vector2(18, 12));
         strip.GetComponent<Image>()!.raycastTarget = false;
         strip.SetSiblingIndex(0);
+        PassThrough(frame.TitleBar);
     }
 
     /// <summary>A small pill of a picture and a number (the counts along the title bar); returns the number's label.</summary>
@@ -140,6 +147,7 @@ public static class ActivityWalk
         number.Object.Rect().Place(new Vector2(0, 0), new Vector2(width - 60, 32), new Vector2(56, 22));
         number.wrap = false;
         number.autoShrink = true;
+        PassThrough(pill);
         return number;
     }
 }

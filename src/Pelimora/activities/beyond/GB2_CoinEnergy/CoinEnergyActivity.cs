@@ -12,5 +12,9 @@ public static class CoinEnergyActivity
         DrawPicture = VillageArt.Lesson,
         Data = () => ActivityDataFile.Result(VillageLevel.Code, VillageDataContext.Default.VillageData),
         Solver = new VillageSolver(),
+        ScriptSteps = new Dictionary<string, Func<string[], string, ScriptStep>>
+        {
+            ["collect-village"] = (a, _) => a.Length == 0 ? VillageSolver.Collect() : throw new ScriptSyntaxException("'collect-village' takes no arguments"),
+        },
     };
 }

@@ -73,18 +73,8 @@ public sealed class VillageData : ActivityData
         c.Require(sum == total, $"\"{field}\" adds up to {sum}, not {total}");
     }
 
-    static readonly string[] Small = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine", "ten", "eleven", "twelve",
-        "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen"];
-    static readonly string[] Tens = ["", "", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety"];
-
     /// <summary>A number below a million in words, the way the lesson books write them: "sixty thousand seven hundred twelve".</summary>
-    public static string Words(int n)
-    {
-        if (n < 20) return Small[n];
-        if (n < 100) return Tens[n / 10] + (n % 10 > 0 ? "-" + Small[n % 10] : "");
-        if (n < 1000) return Small[n / 100] + " hundred" + (n % 100 > 0 ? " " + Words(n % 100) : "");
-        return Words(n / 1000) + " thousand" + (n % 1000 > 0 ? " " + Words(n % 1000) : "");
-    }
+    public static string Words(int n) => NumberWords.Of(n) ?? "";
 }
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,

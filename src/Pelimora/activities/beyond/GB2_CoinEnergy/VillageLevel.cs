@@ -66,8 +66,9 @@ public static class VillageLevel
 
         var controller = new SceneObject("GB2_Controller").Add<GB2_Controller>();
         ActivityWalk.TitleBacking(frame, 400);
-        var (coins, houses) = TotalPill(frame.TitleBar, CoinTotalName, HouseCountName, GameIcons.Coin(64), VillageArt.HouseIcon(48), "0/7", new Vector2(560, 12));
-        var (energy, mills) = TotalPill(frame.TitleBar, EnergyTotalName, WindmillCountName, VillageArt.Energy(64), VillageArt.MillIcon(48), "0/6", new Vector2(868, 12));
+        // under the title bar's right side, which belongs to the pupil's bar
+        var (coins, houses) = TotalPill(frame.Canvas, CoinTotalName, HouseCountName, GameIcons.Coin(64), VillageArt.HouseIcon(48), "0/7", new Vector2(580, 98));
+        var (energy, mills) = TotalPill(frame.Canvas, EnergyTotalName, WindmillCountName, VillageArt.Energy(64), VillageArt.MillIcon(48), "0/6", new Vector2(888, 98));
 
         var hint = UiKit.Panel("WalkHint", frame.Canvas, Color.White.WithAlpha(0.92f), radius: 26, shadow: 4);
         hint.Rect().Place(new Vector2(0.5f, 1), new Vector2(720, 54), new Vector2(0, -18));
@@ -79,13 +80,13 @@ public static class VillageLevel
         hintText.raycastTarget = false;
 
         var tokens = UiKit.Canvas("TokenCanvas", order: 40);
-        controller.coinAnimObj = Token(tokens, "CoinToken", GameIcons.Coin(96), "COINS", GB2_Controller.MoveCoin, new Vector2(566, 14));
-        controller.energyAnimObj = Token(tokens, "EnergyToken", VillageArt.Energy(96), "ENERGY", GB2_Controller.MoveEnergy, new Vector2(874, 14));
+        controller.coinAnimObj = Token(tokens, "CoinToken", GameIcons.Coin(96), "COINS", GB2_Controller.MoveCoin, new Vector2(586, 100));
+        controller.energyAnimObj = Token(tokens, "EnergyToken", VillageArt.Energy(96), "ENERGY", GB2_Controller.MoveEnergy, new Vector2(894, 100));
 
         BuildPartTwo(frame, data, controller);
         BuildWordForm(frame, data, controller);
         controller.feedback = ActivityWidgets.FeedbackLine(frame.PlayArea, "VillageFeedback", 3f, 28);
-        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 150));
+        controller.feedback.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(1000, 40), new Vector2(0, 112));
 
         frame.Attach(controller);
         controller.dial = data.Dialogues.Select(DialogueLibrary.Shared.Require).ToList();
@@ -157,6 +158,7 @@ public static class VillageLevel
         var count = UiKit.Label(countName, pill, start, 22, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
         count.Object.Rect().Place(new Vector2(1, 0.5f), new Vector2(62, 40), new Vector2(-8, 0));
         count.wrap = false;
+        ActivityWalk.PassThrough(pill);
         return (total, count);
     }
 
@@ -186,7 +188,7 @@ public static class VillageLevel
     static SceneObject Card(ActivityFrame frame, string name, float height)
     {
         var panel = UiKit.Panel(name, frame.Canvas, Theme.Panel, radius: 32, shadow: 12);
-        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1120, height), new Vector2(0, 100));
+        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1120, height), new Vector2(0, 164));
         panel.GetComponent<Image>()!.outline = 4;
         panel.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         return panel;
@@ -194,7 +196,7 @@ public static class VillageLevel
 
     static void BuildPartTwo(ActivityFrame frame, VillageData data, GB2_Controller controller)
     {
-        var panel = Card(frame, PartTwoName, 470);
+        var panel = Card(frame, PartTwoName, 460);
         var head = UiKit.Label("ExpandCaption", panel, data.ExpandCaption, 30, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);
         head.Object.Rect().Place(Vector2.Zero, new Vector2(1040, 46), new Vector2(36, 20));
         head.autoShrink = true;

@@ -21,14 +21,7 @@ public sealed class VillageSolver : ActivitySolver
         var game = Find<GB2_Controller>();
         if (game.PartTwo is not { ActiveSelf: true } && game.wordForm is not { ActiveSelf: true })
         {
-            foreach (var point in Round())
-            {
-                if (game.coinsValue >= game.CoinLimit && game.energyValues >= game.EnergyLimit) break;
-                if (SceneObject.Find(VillageLevel.BubbleName(point)) == null) continue; // collected
-                yield return Do("walk-to " + point);
-                yield return Do("click " + VillageLevel.BubbleName(point));
-                yield return Until(() => !game.Flying, "the token to land", 5);
-            }
+            yield return Collect();
             yield return Talk(4);
         }
         if (game.questionCount < 1)
@@ -43,18 +36,28 @@ public sealed class VillageSolver : ActivitySolver
         yield return Talk();
     }
 
+    /// <summary>"collect-village": walks round the square pressing every bubble left until both totals are full.</summary>
+    public static ScriptStep Collect() => new IteratorStep(CollectSteps);
+
+    static IEnumerable<ScriptStep> CollectSteps()
+    {
+        var game = Find<GB2_Controller>();
+        foreach (var point in Round())
+        {
+            if (game.coinsValue >= game.CoinLimit && game.energyValues >= game.EnergyLimit) yield break;
+            if (SceneObject.Find(point)?.GetComponent<GBitem>() is not { can.IsDestroyed: false }) continue; // collected
+            yield return Do("walk-to " + point);
+            yield return Do("click " + VillageLevel.BubbleName(point));
+            yield return Until(() => !game.Flying, "the token to land", 5);
+        }
+    }
+
     public override IEnumerable<ScriptStep> AnswerWrong(string level)
     {
         // collecting has no wrong answer: the wrong answer is an expanded form one place off
         yield return Talk();
         var game = Find<GB2_Controller>();
-        foreach (var point in Round())
-        {
-            yield return Do("walk-to " + point);
-            yield return Do("click " + VillageLevel.BubbleName(point));
-            yield return Until(() => !game.Flying, "the token to land", 5);
-            if (game.coinsValue >= game.CoinLimit && game.energyValues >= game.EnergyLimit) break;
-        }
+        yield return Collect();
         yield return Talk(4);
         foreach (var s in Type(game.answersHolder[0], VillageLevel.ExpandFieldName(0), game.answers[0] + "0")) yield return s;
         yield return Do("click " + VillageLevel.ExpandCheckName);

@@ -52,9 +52,9 @@ public static class OrchardLevel
         for (int i = 0; i < v.Trees.Count && i < TreeSpots.Length; i++) Tree(world, i, TreeSpots[i], v.Trees[i]);
 
         ActivityWalk.TitleBacking(frame, beyond ? 470 : 330);
-        // the counts along the title bar, left of the close button
-        controller.fruitCountDisplay = ActivityWalk.CountPill(frame.TitleBar, FruitLabelName, OrchardArt.FruitIcon(64), data.FruitCaption, new Vector2(720, 12), 170);
-        controller.seedCountDisplay = ActivityWalk.CountPill(frame.TitleBar, SeedLabelName, OrchardArt.SeedIcon(64), string.Format(CultureInfo.InvariantCulture, data.SeedCaption, v.SeedLimit), new Vector2(902, 12), 250);
+        // the counts under the title bar's right side, which belongs to the pupil's bar
+        controller.fruitCountDisplay = ActivityWalk.CountPill(frame.Canvas, FruitLabelName, OrchardArt.FruitIcon(64), data.FruitCaption, new Vector2(744, 98), 170);
+        controller.seedCountDisplay = ActivityWalk.CountPill(frame.Canvas, SeedLabelName, OrchardArt.SeedIcon(64), string.Format(CultureInfo.InvariantCulture, data.SeedCaption, v.SeedLimit), new Vector2(926, 98), 250);
 
         var hint = UiKit.Panel("WalkHint", frame.Canvas, Color.White.WithAlpha(0.92f), radius: 26, shadow: 4);
         hint.Rect().Place(new Vector2(0.5f, 1), new Vector2(620, 54), new Vector2(0, -18));
@@ -125,7 +125,7 @@ public static class OrchardLevel
     static void BuildQuestionPanel(ActivityFrame frame, OrchardData data, A8_Controller controller)
     {
         var qp = UiKit.Panel(QuestionPanelName, frame.Canvas, Theme.Panel, radius: 30, shadow: 10);
-        qp.Rect().Place(new Vector2(1, 0), new Vector2(400, 420), new Vector2(-28, 100));
+        qp.Rect().Place(new Vector2(1, 0), new Vector2(400, 420), new Vector2(-28, 170));
         qp.GetComponent<Image>()!.outline = 4;
         qp.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var icon = UiKit.Node("QuestionFruit", qp);
@@ -163,7 +163,7 @@ public static class OrchardLevel
     static void BuildSecondPanel(ActivityFrame frame, OrchardData data, SeedProblem p, A8_Controller controller)
     {
         var panel = UiKit.Panel(SecondPanelName, frame.Canvas, Theme.Panel, radius: 32, shadow: 12);
-        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 540), new Vector2(0, 96));
+        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 540), new Vector2(0, 160));
         panel.GetComponent<Image>()!.outline = 4;
         panel.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         var head = UiKit.Label("ProblemCaption", panel, data.ProblemCaption, 32, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);

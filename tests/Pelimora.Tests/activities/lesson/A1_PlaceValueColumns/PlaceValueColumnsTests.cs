@@ -111,6 +111,6 @@ public class PlaceValueColumnsTests
         bool Open(string name) => g.Find(name).GetComponent<Button>()!.IsInteractable();
         Assert.Equal(firstOpen, Open("Lesson_" + DiscActivityLevel.Name));
         Assert.Equal(firstOpen, Open("Lesson_" + PlaceValueColumnsLevel.Name));
-        Assert.Equal(secondOpen, Open("Lesson_APP_1_2"));
+        Assert.Equal(secondOpen, Open("Lesson_" + RoutineLevel.Name));
     }
 }
