@@ -288,8 +288,8 @@ public static class ShopScreens
         var xf = x.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
         x.Add<Button>(b => { b.targetGraphic = xf; b.highlightedColor = Color.White; }).onClick.AddListener(store.closeItemPur);
 
-        store.itemPrice = Field(buy, "PriceField", catalog.Text("priceLabel"), 150, "12");
-        store.itemQuantity = Field(buy, "QuantityField", catalog.Text("quantityLabel"), 214, "3");
+        store.itemPrice = Field(buy, "PriceField", catalog.Text("priceLabel"), 150, "?");
+        store.itemQuantity = Field(buy, "QuantityField", catalog.Text("quantityLabel"), 214, "?");
         store.itemPrice.onValueChanged.AddListener(_ => store.OnChangeValue());
         store.itemQuantity.onValueChanged.AddListener(_ => store.OnChangeValue());
         var totalCaption = UiKit.Label("TotalCaption", buy, catalog.Text("totalLabel"), 26, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
