@@ -31,11 +31,17 @@ public sealed class AudioSource : Behaviour
             if (_clip == value) return;
             _voice?.Release();
             _voice = null;
+            _voiced.Remove(this);
             _clip = value;
         }
     }
 
-    public float volume { get => _volume; set { _volume = value; if (_voice != null) _voice.Volume = value; } }
+    /// <summary>Whether this source is music (else an effect): the pupil sets the two loudnesses apart.</summary>
+    public bool music;
+    public float volume { get => _volume; set { _volume = value; ApplyVolume(); } }
+    void ApplyVolume() { if (_voice != null) _voice.Volume = _volume * AudioMix.GainFor(music); }
+    static readonly List<AudioSource> _voiced = new();
+    static AudioSource() => AudioMix.Changed += () => { foreach (var s in _voiced) s.ApplyVolume(); };
     public float pitch { get => _pitch; set { _pitch = value; if (_voice != null) _voice.Pitch = value; } }
     public bool loop { get => _loop; set { _loop = value; if (_voice != null) _voice.Loop = value; } }
     public bool isPlaying => _voice?.IsPlaying ?? false;
@@ -48,7 +54,8 @@ public sealed class AudioSource : Behaviour
         var engine = Engine.Current!;
         engine.GetSystem<AudioSystem>();
         _voice = engine.Host.Audio.CreateVoice(_clip, SoundName.Length > 0 ? SoundName : _clip.Name);
-        _voice.Volume = _volume;
+        _voiced.Add(this);
+        ApplyVolume();
         _voice.Pitch = _pitch;
         _voice.Loop = _loop;
         return _voice;
@@ -58,7 +65,7 @@ public sealed class AudioSource : Behaviour
     public void Stop() => Voice()?.Stop();
     public void Pause() => Voice()?.Pause();
 
-    protected override void OnDestroy() { _voice?.Release(); _voice = null; }
+    protected override void OnDestroy() { _voice?.Release(); _voice = null; _voiced.Remove(this); }
 
     /// <summary>The audio system's high-precision clock, in seconds.</summary>
     public static double dspTime => Engine.Current?.Host.Audio.Clock ?? 0;

@@ -55,6 +55,9 @@ public sealed class SimulatedAudio : IAudioBackend
         foreach (var v in _voices) v.Advance(realDelta);
     }
 
+    /// <summary>Every voice made so far with the volume it was last given (what a listener would hear).</summary>
+    public IEnumerable<(string Name, float Volume, bool IsPlaying)> Voices => _voices.Select(v => (v.Name, v.CurrentVolume, v.IsPlaying));
+
     public int Plays(string name) => Log.Count(e => e.Name == name && e.Action == SoundAction.Play);
 
     void Note(string name, SoundAction a) { if (Record) Log.Add(new SoundEvent(name, a, Clock)); }
@@ -65,7 +68,9 @@ public sealed class SimulatedAudio : IAudioBackend
         bool _loop;
         public bool IsPlaying { get; private set; }
         public float Position => _pos;
-        public float Volume { set { } }
+        public string Name => name;
+        public float CurrentVolume { get; private set; } = 1;
+        public float Volume { set => CurrentVolume = value; }
         public float Pitch { set => _pitch = value <= 0 ? 1 : value; }
         public bool Loop { set => _loop = value; }
 

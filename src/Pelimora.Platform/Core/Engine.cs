@@ -29,6 +29,9 @@ public interface IHost
     bool Screenshot(string path);
     Audio.IAudioBackend Audio { get; }
     void Shutdown();
+    /// <summary>Switches between a window and the whole screen (the F11 key and the pupil's bar).</summary>
+    void ToggleFullScreen() { }
+    bool IsFullScreen => false;
 }
 
 /// <summary>

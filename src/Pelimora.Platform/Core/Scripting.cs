@@ -138,6 +138,10 @@ public sealed class ScriptRunner
             "wait-until-text" => TextWithSeconds(Need("text"), a),
             "expect-no-text" => new TextStep(Need("text"), expect: false, timeout: 0),
             "screenshot" => new ScreenshotStep(Need("a path")),
+            "wait-until-presses" => new CountStep(null, (int)F(0), a.Length > 1 ? F(1) : 30f),
+            "wait-until-keys" => a.Length >= 2
+                ? new CountStep(KeyNamed(a[0]) ?? throw new ScriptSyntaxException($"unknown key '{a[0]}'"), (int)F(1), a.Length > 2 ? F(2) : 30f)
+                : throw new ScriptSyntaxException("'wait-until-keys' needs KEY COUNT [SECONDS]"),
             "quit" => new QuitStep(),
             _ when Extensions.TryGetValue(verb, out var make) => make(a, rest),
             _ => throw new ScriptSyntaxException($"unknown step '{verb}'"),
@@ -165,8 +169,15 @@ public sealed class ScriptRunner
     public void Enqueue(IEnumerable<ScriptStep> steps) { foreach (var s in steps) _steps.Enqueue(s); }
     public void Enqueue(ScriptStep step) => _steps.Enqueue(step);
 
+    /// <summary>Presses of the pointer and of each key that reached the game from the host since the run began.</summary>
+    public int PressesFromHost { get; private set; }
+    readonly Dictionary<Key, int> _keysFromHost = new();
+    public int KeysFromHost(Key k) => _keysFromHost.TryGetValue(k, out var n) ? n : 0;
+
     void OnBeforeInput(Engine e)
     {
+        if (e.RawInput.Pressed && !_pressEdge) PressesFromHost++;
+        foreach (var k in e.RawInput.KeysPressed) _keysFromHost[k] = KeysFromHost(k) + 1;
         if (Failure == null)
         {
             try
@@ -485,6 +496,19 @@ public sealed class ScriptRunner
 
     /// <summary>A screenshot the host should write after drawing this frame.</summary>
     public string? PendingScreenshot { get; set; }
+
+    /// <summary>Waits until the host has delivered so many presses (of the pointer, or of a key) from outside.</summary>
+    sealed class CountStep(Key? key, int count, float timeout) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            int seen = key is { } k ? r.KeysFromHost(k) : r.PressesFromHost;
+            if (seen >= count) return true;
+            if (r.StepSeconds > timeout)
+                throw Fail($"{seen} of {count} {(key is { } kk ? kk + " key presses" : "pointer presses")} reached the game within {timeout.ToString(CultureInfo.InvariantCulture)} s");
+            return false;
+        }
+    }
 
     sealed class QuitStep : ScriptStep
     {

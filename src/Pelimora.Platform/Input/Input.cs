@@ -5,7 +5,7 @@ namespace Pelimora.Platform.Input;
 public enum Key
 {
     None, Enter, Tab, Escape, Backspace, Delete, Left, Right, Up, Down, Home, End, Space,
-    W, A, S, D, F1, F5, F11, F12, LeftShift, RightShift,
+    W, A, S, D, F1, F5, F11, F12, LeftShift, RightShift, M,
 }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

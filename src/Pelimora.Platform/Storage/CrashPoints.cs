@@ -38,6 +38,7 @@ public static class CrashPoints
     static void Append(string line)
     {
         if (LogFile == null) return;
-        File.AppendAllText(LogFile, line.ReplaceLineEndings(" ") + "\n");
+        try { File.AppendAllText(LogFile, line.ReplaceLineEndings(" ") + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("crash points: " + e.Message); }
     }
 }

@@ -210,7 +210,8 @@ public sealed class Label : Graphic
             if (!ReferenceEquals(_prefText, _text) || _prefSize != fontSize || _prefBold != bold)
             {
                 _prefText = _text; _prefSize = fontSize; _prefBold = bold;
-                _prefWidth = Fonts.Get(bold).Measure(_text, fontSize);
+                var pm = Fonts.Get(bold);
+                _prefWidth = pm.Measure(pm.ForDisplay(_text), fontSize);
             }
             return _prefWidth;
         }
@@ -235,14 +236,15 @@ public sealed class Label : Graphic
         LayoutCount++;
         _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H;
         float size = fontSize;
-        TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+        var shown = Fonts.Get(bold).ForDisplay(_text);
+        TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
         if (autoShrink)
         {
             var m = Fonts.Get(bold);
             while (size > minFontSize && (_lines.Count * TextLayout.LineHeight(size) > rect.H || Widest(m, size) > rect.W))
             {
                 size = Math.Max(minFontSize, size - 2);
-                TextLayout.Wrap(_text, size, rect.W, bold, wrap, _lines);
+                TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
             }
         }
         _usedSize = size;

@@ -18,6 +18,7 @@ public static class ActivityCatalog
         PlaceValueDiscsActivity.Registration,
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
+        MonthlySumsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

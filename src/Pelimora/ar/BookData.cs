@@ -42,6 +42,7 @@ public sealed record Book
 public sealed record BookShelfData
 {
     public required string MenuTitle { get; init; }
+    public required string ShelfSign { get; init; }
     public required string MenuHint { get; init; }
     public required string BackToLibrary { get; init; }
     public required string BackToMenu { get; init; }

@@ -16,11 +16,11 @@ public static class CrashTest
 {
     const string GoOnScript = "wait 1\nclick StartButton\nwait 3\n";
 
-    public static int Run(string script, int seed, string? workDir)
+    /// <param name="startFrom">A prepared data folder (a returning pupil) each run starts from a copy of; a new pupil when null.</param>
+    public static int Run(string script, int seed, string? startFrom)
     {
         var wall = Stopwatch.StartNew();
-        var ownWork = workDir == null;
-        var work = workDir ?? Path.Combine(Path.GetTempPath(), "pelimora-crash-" + Guid.NewGuid().ToString("N")[..10]);
+        var work = Path.Combine(Path.GetTempPath(), "pelimora-crash-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(work);
         var goOn = Path.Combine(work, "go-on.txt");
         File.WriteAllText(goOn, GoOnScript);
@@ -30,19 +30,28 @@ public static class CrashTest
         {
             // an unbroken run: how many writes it makes, and every state its commits leave
             var refDir = Path.Combine(work, "unbroken");
+            var start = Path.Combine(work, "start");
+            Directory.CreateDirectory(start);
+            if (startFrom != null) CopyFolder(startFrom, start);
+            CopyFolder(start, refDir);
             var log = Path.Combine(work, "unbroken.log");
-            var (code, err) = Child(refDir, script, seed, ("PELIMORA_CRASH_LOG", log));
+            // a script may name its start on its first line: "# options: --level NAME --pupil NAME,GENDER,AVATAR"
+            var first = File.ReadLines(script).FirstOrDefault() ?? "";
+            string[] opts = first.StartsWith("# options:", StringComparison.Ordinal)
+                ? first["# options:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+            var (code, err) = Child(refDir, script, seed, opts, [("PELIMORA_CRASH_LOG", log)]);
             if (code != 0) { Console.Error.WriteLine($"crash test: the unbroken run failed ({code}): {err}"); return 1; }
             var lines = File.ReadAllLines(log);
             int writes = lines.Count(l => l.StartsWith("write ", StringComparison.Ordinal));
-            var states = new HashSet<string>(StringComparer.Ordinal) { SavedState.Read(Path.Combine(work, "nothing")) };
+            var states = new HashSet<string>(StringComparer.Ordinal) { SavedState.Read(start) };
             foreach (var l in lines) if (l.StartsWith("state ", StringComparison.Ordinal)) states.Add(l[6..]);
 
             Parallel.For(1, writes + 1, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, n =>
             {
                 var dir = Path.Combine(work, "kill-" + n.ToString(CultureInfo.InvariantCulture));
+                CopyFolder(start, dir);
                 var at = lines.FirstOrDefault(l => l.StartsWith("write " + n.ToString(CultureInfo.InvariantCulture) + " ", StringComparison.Ordinal)) ?? "write " + n;
-                var (c, e) = Child(dir, script, seed, ("PELIMORA_CRASH_AT", n.ToString(CultureInfo.InvariantCulture)));
+                var (c, e) = Child(dir, script, seed, opts, [("PELIMORA_CRASH_AT", n.ToString(CultureInfo.InvariantCulture))]);
                 if (c != 137 && c != -9) { failures.Add($"{at}: the run was not killed there (exit {c}) {e}"); return; }
                 Interlocked.Increment(ref kills);
                 try
@@ -68,8 +77,14 @@ public static class CrashTest
         }
         finally
         {
-            if (ownWork) try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
         }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), overwrite: true);
     }
 
     static string FirstError(string stderr) => stderr.Split('\n').FirstOrDefault(l => l.Contains("[error]", StringComparison.Ordinal))?.Trim() ?? "";

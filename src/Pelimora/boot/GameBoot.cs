@@ -66,8 +66,9 @@ public static class GameBoot
         if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
         SettingsStore.Load(dir);
-        o.Pupil?.Write();
         if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
+        o.Pupil?.Write();
+        Preferences.Load(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 

@@ -45,6 +45,11 @@ public static class GameSystems
 
         Dialogue.DialogueBox.Build(root);
 
+        var bar = PupilBar.Build(root);
+        var coins = bar.coins.Object;
+        var money = coins.Add<Money>(m => m.moneyDisplay = bar.coins);
+        coins.Add<BarWallet>(w => w.money = money);
+
         var pool = new SceneObject("PoolHolder", root);
         pool.Add<PoolHolder>(p => { p.maleCharacters = CharacterTemplates.Boys; p.femaleCharacters = CharacterTemplates.Girls; });
         return root;

@@ -19,6 +19,11 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Length >= 2 && args[0] == "--make-content")
+        {
+            int pi = Array.IndexOf(args, "--print");
+            return ContentTool.Run(args[1], videos: args.Contains("--videos"), print: pi > 0 && pi + 1 < args.Length ? args[pi + 1] : null);
+        }
         GameOptions o;
         try { o = ParseArgs(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }

@@ -67,6 +67,12 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
     /// <summary>Shows a dialogue from its first sentence.</summary>
     public void popDialog(Dialogue_SO dial) => Open(dial, null);
 
+    /// <summary>The first dialogue opened on the level now showing (an activity's instruction), for the bar's help.</summary>
+    public Dialogue_SO? FirstOfLevel { get; private set; }
+    public string? FirstOfLevelAdded { get; private set; }
+    string? _firstLevel;
+    public bool FirstOfLevelIsCurrent => _firstLevel == (GameManager.Instance?.CurrentLevelName ?? "");
+
     /// <summary>Shows a dialogue whose first sentence is completed with one space and <paramref name="a"/> (a number, the pupil's name).</summary>
     public void popDialog(Dialogue_SO dial, string a) => Open(dial, a);
 
@@ -76,6 +82,8 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
         if (dial.sentenceDialogue.Count == 0) { Debug.LogError($"[Dialogue] '{dial.AssetName}' has no sentence and cannot be shown"); return; }
         dialHolder = dial;
         sentenceCount = 0;
+        var level = GameManager.Instance?.CurrentLevelName ?? "";
+        if (_firstLevel != level) { _firstLevel = level; FirstOfLevel = dial; FirstOfLevelAdded = added; }
         if (charImage != null)
         {
             charImage.sprite = dial.characterAvatar;

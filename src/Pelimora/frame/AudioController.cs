@@ -54,6 +54,7 @@ public sealed class AudioController : Singleton<AudioController>
             src.volume = s.volume;
             src.pitch = s.pitch;
             src.loop = s.loop;
+            src.music = s.nameClip.StartsWith("music_", StringComparison.Ordinal); // the catalogue names every tune so
             s.source = src;
         }
     }

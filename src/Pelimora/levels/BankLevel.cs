@@ -15,6 +15,7 @@ public static class BankLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_bank");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("Bank", Size, GroundKind.Paving, Color.Hex("#FFF7D6"), "BankExit", BrenvaskLevel.Name, BrenvaskLevel.FromBank);

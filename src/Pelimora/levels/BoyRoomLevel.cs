@@ -20,6 +20,7 @@ public static class BoyRoomLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_home");
         // 0 beside the bed (a new day starts here); 1 and 2 by the closet, after changing clothes
         var room = InteriorKit.Build("My room", Size, GroundKind.WoodFloor, Color.Hex("#FFF0F6"), "HomeExit", BrenvaskLevel.Name, BrenvaskLevel.FromHome,

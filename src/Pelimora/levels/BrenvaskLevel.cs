@@ -32,6 +32,7 @@ public static class BrenvaskLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_town");
         Physics2D.gravity = Vector2.Zero;
         var lib = DialogueLibrary.Shared;

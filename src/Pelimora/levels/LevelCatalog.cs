@@ -23,6 +23,7 @@ public static class LevelCatalog
         levels.Register(MallLevel.Name, MallLevel.Build);
         levels.Register(LibraryLevel.Name, LibraryLevel.Build);
         BookLevels.Register(levels);
+        ArLevels.Register(levels);
         ActivityCatalog.RegisterAll(levels);
     }
 }

@@ -15,6 +15,7 @@ public static class MallLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_bank");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("Mall", Size, GroundKind.Paving, Color.Hex("#F3E8FF"), "MallExit", BrenvaskLevel.Name, BrenvaskLevel.FromMall);

@@ -19,6 +19,7 @@ public static class SchoolLevel
 
     public static void Build(Level level)
     {
+        BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_activity");
         var lib = DialogueLibrary.Shared;
         var room = InteriorKit.Build("School", Size, GroundKind.WoodFloor, Color.Hex("#EAF6FF"), "SchoolExit", BrenvaskLevel.Name, BrenvaskLevel.FromSchool);

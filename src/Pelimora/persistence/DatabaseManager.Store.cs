@@ -25,7 +25,7 @@ public partial class DatabaseManager
             ExecuteOn(conn, tx, nameof(InsertItemStore), "INSERT INTO ItemStoreTBL(item_name,item_quantity)VALUES(@itemName,@itemQuan)",
                 ("@itemName", item.ItemName), ("@itemQuan", item.ItemQuantity));
         UpdateMoneyOn(conn, tx, newBalance);
-        tx.Commit();
+        CommitOn(tx);
         Debug.Log(nameof(BuyItem) + ": " + item.ItemName + " now " + item.ItemQuantity.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -38,6 +38,6 @@ public partial class DatabaseManager
         ExecuteOn(conn, tx, nameof(InsertCostumeTBL), "INSERT INTO CostumeTBL(cost_name,gender,locked)VALUES(@name,@gender,@locked)",
             ("@name", c.AssetName), ("@gender", c.gender), ("@locked", c.locked));
         UpdateMoneyOn(conn, tx, newBalance);
-        tx.Commit();
+        CommitOn(tx);
     }
 }

@@ -298,10 +298,8 @@ public partial class DatabaseManager
         public void Commit()
         {
             WriteFault?.Invoke("commit");
-            CrashPoints.Write("db commit");
-            Transaction.Commit();
+            CommitOn(Transaction);
             _done = true;
-            CrashPoints.Committed();
         }
 
         public void Dispose()
@@ -315,6 +313,14 @@ public partial class DatabaseManager
                 Connection.Dispose();
             }
         }
+    }
+
+    /// <summary>Commits writes made together; the crash test kills just before it and notes the state after it.</summary>
+    static void CommitOn(SqliteTransaction tx)
+    {
+        CrashPoints.Write("db commit");
+        tx.Commit();
+        CrashPoints.Committed();
     }
 
     /// <summary>Table names are spliced into statement text, so only the fixed names may pass.</summary>
@@ -529,9 +535,7 @@ public partial class DatabaseManager
         UpdateMoneyOn(conn, tx, money);
         RecordDayFault?.Invoke(5);
         UpdateCurrentDayOn(conn, tx, nextDay);
-        CrashPoints.Write("db commit " + nameof(RecordDay));
-        tx.Commit();
-        CrashPoints.Committed();
+        CommitOn(tx);
         Debug.Log(nameof(RecordDay) + ": day " + e.Day.ToString(CultureInfo.InvariantCulture) + " recorded");
     }
 

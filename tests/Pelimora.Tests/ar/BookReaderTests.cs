@@ -99,7 +99,7 @@ public class BookReaderTests
     public void The_reader_is_reached_from_the_library_stops_the_music_and_closes_to_the_quarter_menu()
     {
         using var g = new TestGame(LibraryLevel.Name);
-        g.Run("walk-to " + LibraryLevel.BookCorner, "click " + LibraryLevel.BookCorner + "Bubble", "wait-until-level " + BookLevels.Menu);
+        g.Run("walk-to " + LibraryLevel.BookCorner, "click " + LibraryLevel.BookCorner + "Bubble", "finish-dialogue", "wait-until-level " + BookLevels.Menu);
         Assert.True(Pelimora.Frame.AudioController.Instance!.IsPlaying("music_home"));
         g.Run("click " + BookLevels.BookButton(3), "wait-until-level " + BookLevels.Reader(3));
         Assert.False(Pelimora.Frame.AudioController.Instance!.IsPlaying("music_home"));
@@ -115,7 +115,7 @@ public class BookReaderTests
         for (int q = 1; q <= 3; q++) Assert.True(data!.Books.Single(b => b.Quarter == q).Pages.Count >= 8, "quarter " + q);
     }
 
-    const string Words = "\"menuTitle\":\"m\",\"menuHint\":\"h\",\"backToLibrary\":\"b\",\"backToMenu\":\"c\",\"pageOf\":\"{0}/{1}\",\"zoomHint\":\"z\",\"noBook\":\"n\"";
+    const string Words = "\"menuTitle\":\"m\",\"shelfSign\":\"s\",\"menuHint\":\"h\",\"backToLibrary\":\"b\",\"backToMenu\":\"c\",\"pageOf\":\"{0}/{1}\",\"zoomHint\":\"z\",\"noBook\":\"n\"";
 
     [Theory]
     [InlineData("{" + Words + ",\"books\":[]}", "no books")]

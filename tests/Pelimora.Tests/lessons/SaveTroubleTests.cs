@@ -120,11 +120,21 @@ public class SaveTroubleTests : IDisposable
         Assert.Equal([[1, 1, 1, 100]], Rows(g, "select day, quarter, lesson, coins from AppRewardTBL"));
     }
 
-    [Fact]
-    public void A_database_that_cannot_be_written_is_told_on_the_start_screen()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("an unchangeable file")]
+    public void A_database_that_cannot_be_written_is_told_on_the_start_screen(string what)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pelimora-test-" + Guid.NewGuid().ToString("N")[..10]);
-        Directory.CreateDirectory(Path.Combine(dir, DatabaseManager.FileName));
+        var db = Path.Combine(dir, DatabaseManager.FileName);
+        Directory.CreateDirectory(dir);
+        if (what == "a folder") Directory.CreateDirectory(db);
+        else
+        {
+            using (new TestGame(level: LevelCatalog.Title, dataDir: dir)) { }
+            // even root cannot write a file marked immutable; where that cannot be set, the folder case stands alone
+            if (Chattr("+i", db) != 0) { Directory.Delete(dir, recursive: true); return; }
+        }
         try
         {
             using var g = new TestGame(level: LevelCatalog.Title, dataDir: dir);
@@ -132,6 +142,35 @@ public class SaveTroubleTests : IDisposable
             Assert.True(g.Shows("cannot be written"), string.Join(" | ", g.VisibleTexts));
             g.Run("click StartButton", "wait-until-level CharacterCreation");
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally
+        {
+            if (what != "a folder") Chattr("-i", db);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    static int Chattr(string flag, string file)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, file]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception) { return -1; }
+    }
+}
+
+public class SaveTroubleContentTests
+{
+    [Theory]
+    [InlineData("prompt.saveFailed")]
+    [InlineData("prompt.retrySave")]
+    [InlineData("prompt.goOnWithoutSaving")]
+    public void The_words_of_a_failed_save_are_in_the_content(string key)
+    {
+        Pelimora.Platform.Core.Debug.Clear();
+        Assert.True(UiTexts.All.TryGetValue(key, out var text) && text.Trim().Length > 0, key);
+        Assert.DoesNotContain(Pelimora.Platform.Core.Debug.Lines, l => l.Level == Pelimora.Platform.Core.LogLevel.Error);
     }
 }

@@ -29,7 +29,11 @@ public sealed unsafe class DesktopHost : IHost
     int _lastW, _lastH;
     double _lastActivity;
     float _scale = 1, _offX, _offY;
-    readonly int[] _codepoints;
+    int[] _codepoints;
+    readonly HashSet<int> _inAtlas;
+    /// <summary>Glyphs added on demand beyond the first atlas; past this a new letter waits for the next start.</summary>
+    const int MaxExtraGlyphs = 4000;
+    int _extraGlyphs;
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
@@ -49,15 +53,22 @@ public sealed unsafe class DesktopHost : IHost
         Raylib.InitWindow(width, height, Title);
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(RKey.Null); // Escape belongs to the game (closing panels), not to quitting
-        Raylib.SetTargetFPS(60);
+        // the frame is paced here, polling while it waits; the library's own wait would not poll
+        Raylib.SetTargetFPS(0);
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
         for (int c = 160; c < 256; c++) cps.Add(c);
         foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
         _codepoints = cps.ToArray();
+        _inAtlas = new HashSet<int>(cps);
         _lastFrameTime = Raylib.GetTime();
         Audio = RaylibAudio.Open();
+        try { _waker = new WindowWaker(); }
+        catch (Exception e) { Core.Debug.Log("polling the window in slices: " + e.Message); }
+        Core.Debug.Log(_waker is { Available: true } ? "a still screen waits for the window's events" : "a still screen polls the window in slices");
     }
+
+    readonly WindowWaker? _waker;
 
     /// <summary>Real seconds since the previous frame, capped so a stall does not jump the game.</summary>
     public float NextDelta()
@@ -73,41 +84,126 @@ public sealed unsafe class DesktopHost : IHost
         (RKey.Enter, Key.Enter), (RKey.KpEnter, Key.Enter), (RKey.Tab, Key.Tab), (RKey.Escape, Key.Escape),
         (RKey.Backspace, Key.Backspace), (RKey.Delete, Key.Delete), (RKey.Left, Key.Left), (RKey.Right, Key.Right),
         (RKey.Up, Key.Up), (RKey.Down, Key.Down), (RKey.Home, Key.Home), (RKey.End, Key.End), (RKey.Space, Key.Space),
-        (RKey.W, Key.W), (RKey.A, Key.A), (RKey.S, Key.S), (RKey.D, Key.D), (RKey.F1, Key.F1), (RKey.F5, Key.F5),
+        (RKey.W, Key.W), (RKey.A, Key.A), (RKey.S, Key.S), (RKey.D, Key.D), (RKey.M, Key.M), (RKey.F1, Key.F1), (RKey.F5, Key.F5),
         (RKey.F11, Key.F11), (RKey.F12, Key.F12), (RKey.LeftShift, Key.LeftShift), (RKey.RightShift, Key.RightShift),
     ];
 
+    // Input between two frames, gathered at every poll of the window. The window library keeps only the button's
+    // state at each poll and empties its key queue at the next one, so each poll is read at once: a click of a few
+    // milliseconds is seen as long as polls come closer together than that (a press and a release within one poll
+    // cannot be told apart from no click at all by the library).
+    bool _accPressed, _accReleased, _accMoved;
+    float _accWheel;
+    readonly List<Key> _accKeys = new();
+    readonly StringBuilder _accTyped = new();
+    double _lastSample;
+    /// <summary>Longest gap between two polls of the window while a frame is drawn, seconds.</summary>
+    const double PollEvery = 0.003;
+
+    /// <summary>Reads what the window library gathered at its last poll into the frame's store.</summary>
+    void Drain()
+    {
+        _lastSample = _clock.Elapsed.TotalSeconds;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _accPressed = true;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _accReleased = true;
+        _accWheel += Raylib.GetMouseWheelMove();
+        if (Raylib.GetMouseDelta() != Vector2.Zero) _accMoved = true;
+        int rk;
+        while ((rk = (int)Raylib.GetKeyPressed()) != 0)
+            if (KeyOf((RKey)rk) is { } k) _accKeys.Add(k);
+        foreach (var (r, k) in KeyMap)
+            if (Raylib.IsKeyPressedRepeat(r)) _accKeys.Add(k);
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) _accTyped.Append(char.ConvertFromUtf32(ch));
+    }
+
+    /// <summary>Polls the window now and keeps what came.</summary>
+    void Sample()
+    {
+        Raylib.PollInputEvents();
+        Drain();
+    }
+
+    bool InputWaiting => _accPressed || _accReleased || _accKeys.Count > 0 || _accTyped.Length > 0 || _accWheel != 0 || _accMoved;
+
+    static Key? KeyOf(RKey rk)
+    {
+        foreach (var (r, k) in KeyMap) if (r == rk) return k;
+        return null;
+    }
+
     public void PollInput(RawInput input)
     {
+        Sample();
         UpdateScale();
         var m = Raylib.GetMousePosition();
         input.Pointer = new Vector2((m.X - _offX) / _scale, (m.Y - _offY) / _scale);
         input.Held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.Released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.Wheel = Raylib.GetMouseWheelMove();
+        input.Pressed = _accPressed;
+        input.Released = _accReleased;
+        input.Wheel = _accWheel;
         input.KeysHeld.Clear();
         foreach (var (rk, k) in KeyMap)
-        {
             if (Raylib.IsKeyDown(rk)) input.KeysHeld.Add(k);
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) input.KeysPressed.Add(k);
-        }
-        int ch;
-        while ((ch = Raylib.GetCharPressed()) != 0) input.Typed.Append(char.ConvertFromUtf32(ch));
-        if (input.Pressed || input.Released || input.KeysPressed.Count > 0 || input.Typed.Length > 0 || Raylib.GetMouseDelta() != Vector2.Zero)
-            _lastActivity = Raylib.GetTime();
+        input.KeysPressed.AddRange(_accKeys);
+        input.Typed.Append(_accTyped);
+        if (InputWaiting) _lastActivity = Raylib.GetTime();
+        _accPressed = _accReleased = _accMoved = false;
+        _accWheel = 0;
+        _accKeys.Clear();
+        _accTyped.Clear();
+        PressesSeen += input.Pressed ? 1 : 0;
+    }
 
+    /// <summary>Presses of the pointer the game has been given (the window click test reads it from the log).</summary>
+    public int PressesSeen { get; private set; }
+
+    /// <summary>
+    /// Waits for the next frame in short slices, polling the window in each, so nothing is lost while the game
+    /// sleeps; a still screen waits longer but wakes at once when input comes.
+    /// </summary>
+    void WaitForNextFrame(double frameStart, bool idle)
+    {
+        double until = frameStart + (idle ? 0.08 : 1.0 / 60);
+        if (idle && _waker is { Available: true } && !InputWaiting)
+        {
+            int ms = (int)Math.Ceiling((until - _clock.Elapsed.TotalSeconds) * 1000);
+            if (ms <= 0) return;
+            _waker.WakeAfter(ms);
+            Raylib.EnableEventWaiting();
+            Raylib.PollInputEvents(); // returns at the first event, or when the waker's message comes
+            Raylib.DisableEventWaiting();
+            Drain();
+            return;
+        }
+        while (true)
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            if (now >= until) break;
+            if (idle && InputWaiting) break;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(idle ? 0.008 : 0.002, until - now)));
+            Sample();
+        }
     }
 
     /// <summary>The window's own keys, read from the frame's input so scripted keys work too.</summary>
     void WindowKeys()
     {
-        if (Input.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.Input.GetKeyDown(Key.F11)) ToggleFullScreen();
         if (Input.Input.GetKeyDown(Key.F12))
             _pendingShot = Path.Combine(ScreenshotDir, $"pelimora-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
     string? _pendingShot;
+
+    public bool IsFullScreen { get; private set; }
+
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullScreen = !IsFullScreen;
+        _lastHash = 0; // the whole window is drawn again at its new size
+    }
 
     void UpdateScale()
     {
@@ -129,6 +225,8 @@ public sealed unsafe class DesktopHost : IHost
         FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
     }
 
+    double _frameStart;
+
     public void Render(DrawList list)
     {
         _frame++;
@@ -137,9 +235,9 @@ public sealed unsafe class DesktopHost : IHost
         bool changed = list.Hash != _lastHash || w != _lastW || h != _lastH || _pendingShot != null || _frame < 3;
         if (!changed && IdleThrottle && Raylib.GetTime() - _lastActivity > 0.5)
         {
-            // a still screen: nothing to redraw; keep polling input at a gentle pace
-            Raylib.PollInputEvents();
-            Thread.Sleep(80);
+            // a still screen: nothing to redraw; wait, still listening
+            WaitForNextFrame(_frameStart, idle: true);
+            _frameStart = _clock.Elapsed.TotalSeconds;
             return;
         }
         _lastHash = list.Hash; _lastW = w; _lastH = h;
@@ -153,6 +251,8 @@ public sealed unsafe class DesktopHost : IHost
         Span<(int x, int y, int w, int h)> clips = stackalloc (int, int, int, int)[8];
         for (int i = 0; i < items.Length; i++)
         {
+            // a long frame still listens between its drawings
+            if ((i & 127) == 127 && _clock.Elapsed.TotalSeconds - _lastSample > PollEvery) Sample();
             ref readonly var c = ref items[i];
             switch (c.Kind)
             {
@@ -176,6 +276,7 @@ public sealed unsafe class DesktopHost : IHost
                 case DrawKind.Line: Raylib.DrawLineEx(P(c.X, c.Y), P(c.X2, c.Y2), Math.Max(1, c.Thickness * _scale), C(c.Color)); break;
                 case DrawKind.Triangle: Raylib.DrawTriangle(P(c.X, c.Y), P(c.X2, c.Y2), P(c.X3, c.Y3), C(c.Color)); break;
                 case DrawKind.Texture: DrawTexture(in c); break;
+                case DrawKind.TexturedQuad: DrawQuad(in c); break;
                 case DrawKind.Text: DrawText(in c); break;
                 case DrawKind.ClipBegin:
                 {
@@ -197,7 +298,8 @@ public sealed unsafe class DesktopHost : IHost
             }
         }
         Raylib.EndScissorMode();
-        Raylib.EndDrawing();
+        Raylib.EndDrawing(); // polls the window itself, so its input is read at once
+        Drain();
         FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
         if (_pendingShot != null)
         {
@@ -206,6 +308,8 @@ public sealed unsafe class DesktopHost : IHost
             Screenshot(p);
         }
         if (_frame % 600 == 0) EvictTextures();
+        WaitForNextFrame(_frameStart, idle: false);
+        _frameStart = _clock.Elapsed.TotalSeconds;
     }
 
     Rectangle R(float x, float y, float w, float h) => new(_offX + x * _scale, _offY + y * _scale, w * _scale, h * _scale);
@@ -220,6 +324,22 @@ public sealed unsafe class DesktopHost : IHost
         float w = c.W * _scale, h = c.H * _scale;
         var dest = new Rectangle(_offX + (c.X + c.W / 2) * _scale, _offY + (c.Y + c.H / 2) * _scale, w, h);
         Raylib.DrawTexturePro(tex, src, dest, new Vector2(w / 2, h / 2), c.Rotation, C(c.Color));
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var tex = Upload(c.Texture!);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        // counter-clockwise on screen, as the batch expects: top-left, bottom-left, bottom-right, top-right
+        Rlgl.TexCoord2f(c.SrcX, c.SrcY); Rlgl.Vertex2f(_offX + c.X * _scale, _offY + c.Y * _scale);
+        Rlgl.TexCoord2f(c.SrcX, c.SrcH); Rlgl.Vertex2f(_offX + c.X4 * _scale, _offY + c.Y4 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcH); Rlgl.Vertex2f(_offX + c.X3 * _scale, _offY + c.Y3 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcY); Rlgl.Vertex2f(_offX + c.X2 * _scale, _offY + c.Y2 * _scale);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     Texture2D Upload(PixelTexture t)
@@ -261,8 +381,10 @@ public sealed unsafe class DesktopHost : IHost
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
+        if (!_mixed.Contains(c.Text) && !_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text, c.Bold);
         float px = c.FontSize * _scale;
         int bucket = FontBucket(px);
+        if (_mixed.Contains(c.Text)) { DrawRuns(c, px, bucket); return; }
         var font = GetFont(c.Bold, bucket);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
         {
@@ -272,6 +394,95 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    /// <summary>
+    /// A letter the first atlas lacks (a name in Cyrillic, Greek, Hebrew, Arabic) is added from the font: the
+    /// fonts are made again with it at their next use. Labels only pass letters the font has (or its box).
+    /// </summary>
+    void AddMissingGlyphs(string text, bool bold)
+    {
+        List<int>? added = null;
+        var metrics = Fonts.Get(bold);
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || _inAtlas.Contains(cp)) continue;
+            if (!metrics.IsBuiltIn && !metrics.HasGlyph(cp))
+            {
+                // drawn from a fallback font of the machine, in a run of its own
+                if (Fonts.FallbackFor(cp) != null) { if (_mixed.Count > 2048) _mixed.Clear(); _mixed.Add(text); }
+                continue;
+            }
+            if (_extraGlyphs >= MaxExtraGlyphs) break;
+            _inAtlas.Add(cp);
+            _extraGlyphs++;
+            (added ??= new()).Add(cp);
+        }
+        if (added == null) return;
+        _codepoints = [.. _codepoints, .. added];
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (_, f) in _fonts) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        Core.Debug.Log("font atlas grows by " + added.Count + " glyphs to " + _codepoints.Length);
+    }
+
+    readonly HashSet<string> _mixed = new(StringComparer.Ordinal);
+    readonly Dictionary<(string path, int size), Font> _fallbackFonts = new();
+    readonly Dictionary<string, List<int>> _fallbackCodepoints = new(StringComparer.Ordinal);
+
+    /// <summary>A line with letters from fallback fonts: each run of one font drawn with it, placed as the layout measured it.</summary>
+    void DrawRuns(in DrawCommand c, float px, int bucket)
+    {
+        var main = Fonts.Get(c.Bold);
+        var text = c.Text!;
+        float x = _offX + c.X * _scale, y = MathF.Round(_offY + c.Y * _scale);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int start = i;
+            FontMetrics? source = SourceOf(main, text, i, out int len);
+            i += len;
+            while (i < text.Length && SourceOf(main, text, i, out int l2) == source) i += l2;
+            var run = text[start..i];
+            var font = source?.Path is { } path ? GetFallbackFont(path, bucket, run) : GetFont(c.Bold, bucket);
+            if (!_utf8.TryGetValue(run, out var bytes))
+            {
+                if (_utf8.Count > 4096) _utf8.Clear();
+                bytes = Encoding.UTF8.GetBytes(run + "\0");
+                _utf8[run] = bytes;
+            }
+            fixed (byte* b = bytes)
+                Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(x), y), px, 0, C(c.Color));
+            x += main.Measure(run, c.FontSize) * _scale;
+        }
+    }
+
+    static FontMetrics? SourceOf(FontMetrics main, string text, int i, out int length)
+    {
+        var r = System.Text.Rune.GetRuneAt(text, i);
+        length = r.Utf16SequenceLength;
+        return r.Value < 32 || main.HasGlyph(r.Value) ? null : Fonts.FallbackFor(r.Value);
+    }
+
+    Font GetFallbackFont(string path, int size, string run)
+    {
+        if (!_fallbackCodepoints.TryGetValue(path, out var cps)) _fallbackCodepoints[path] = cps = new List<int> { 0x25A1 };
+        bool grew = false;
+        foreach (var r in run.EnumerateRunes())
+            if (cps.Count < 8000 && !cps.Contains(r.Value)) { cps.Add(r.Value); grew = true; }
+        if (grew)
+            foreach (var key in _fallbackFonts.Keys.Where(k => k.path == path).ToList())
+            {
+                Raylib.UnloadFont(_fallbackFonts[key]);
+                _fallbackFonts.Remove(key);
+            }
+        if (_fallbackFonts.TryGetValue((path, size), out var f)) return f;
+        var arr = cps.ToArray();
+        f = Raylib.LoadFontEx(path, size, arr, arr.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fallbackFonts[(path, size)] = f;
+        return f;
     }
 
     // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
@@ -326,11 +537,14 @@ public sealed unsafe class DesktopHost : IHost
 
     public void Shutdown()
     {
+        _waker?.Dispose();
         (Audio as RaylibAudio)?.Close();
         foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);
         _textures.Clear();
         foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();
+        foreach (var (_, f) in _fallbackFonts) Raylib.UnloadFont(f);
+        _fallbackFonts.Clear();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -45,6 +45,9 @@ public sealed class HeadlessHost : IHost
     public void Scroll(float wheel) => _next.Wheel += wheel;
     public void SetAcceleration(Vector3 a) => _next.Acceleration = a;
 
+    public bool IsFullScreen { get; private set; }
+    public void ToggleFullScreen() => IsFullScreen = !IsFullScreen;
+
     public void Render(DrawList list) { LastFrame = list; FramesRendered++; }
     public bool Screenshot(string path) => false;
     public void Shutdown() { }

@@ -146,7 +146,8 @@ public sealed class ActivityFrame
         close.Rect().Place(CloseCorner, new Vector2(CloseSize, CloseSize), CloseOffset);
         var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
-        close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
+        var closeScript = close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
+        BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
 
         return new ActivityFrame
         {
@@ -155,6 +156,26 @@ public sealed class ActivityFrame
             ResetPanel = reset, StarPopObject = star,
         };
     }
+
+    /// <summary>The bar's help in an activity: the instruction it opened with, all its sentences at once.</summary>
+    static (string title, string text)? ActivityHelp()
+    {
+        var d = Dialogue.DialogueIterator.Instance;
+        if (d is not { FirstOfLevelIsCurrent: true, FirstOfLevel: { } first }) return null;
+        var sentences = first.sentenceDialogue.ToList();
+        if (d.FirstOfLevelAdded is { } added && sentences.Count > 0) sentences[0] += " " + added;
+        return (first.characterName, string.Join("\n", sentences));
+    }
+
+    /// <summary>Escape in an activity: closes the leave question, leaves the end prompt alone, else asks to leave.</summary>
+    static bool ActivityEscape(SceneObject exit, SceneObject prompt, CloseBtnScript close)
+    {
+        if (exit.ActiveSelf) { exit.GetComponent<ExitActivity>()?.hidePrompt(); return true; }
+        if (prompt.ActiveSelf) return true;
+        close.showPrompt();
+        return true;
+    }
+
 
     /// <summary>The camera of the kind, and the physics every level of that kind starts from.</summary>
     static Camera BuildCamera(Color background, ActivityFrameOptions o)

@@ -71,8 +71,11 @@ public static class BookArt
         c.FillRoundedRect(46, h * 0.70f, (w - 76) * 0.7f, 10, 5, new Color(255, 255, 255, 90));
     });
 
-    static void Drawing(VectorCanvas c, string kind, int[] v)
+    /// <summary>The drawing of a page into a box of <see cref="DrawW"/>×<see cref="DrawH"/> at the canvas origin; <paramref name="reveal"/> (0 to 1) draws only the first part of it, for the lesson videos.</summary>
+    public static void Drawing(VectorCanvas c, string kind, int[] v, float reveal = 1f)
     {
+        reveal = Math.Clamp(reveal, 0, 1);
+        int Upto(int n) => (int)MathF.Ceiling(n * reveal - 0.001f);
         switch (kind)
         {
             case "discs":
@@ -81,7 +84,7 @@ public static class BookArt
                 {
                     float x = 50 + p * 100;
                     c.FillRoundedRect(x - 42, 10, 84, 400, 16, new Color(PlaceColours[p].R, PlaceColours[p].G, PlaceColours[p].B, 40));
-                    for (int i = 0; i < Math.Min(9, v[p]); i++) Disc(c, x, 370 - i * 40, 18, PlaceColours[p]);
+                    for (int i = 0; i < Upto(Math.Min(9, v[p])); i++) Disc(c, x, 370 - i * 40, 18, PlaceColours[p]);
                 }
                 break;
             case "numberline":
@@ -94,7 +97,7 @@ public static class BookArt
                     float x = 30 + i * 34;
                     c.StrokeLine(x, i % 5 == 0 ? 210 : 222, x, i % 5 == 0 ? 270 : 258, i % 5 == 0 ? 5 : 3, Ink);
                 }
-                float t = to == from ? 0 : Math.Clamp((mark - from) / (float)(to - from), 0, 1);
+                float t = to == from ? 0 : Math.Clamp((mark - from) / (float)(to - from), 0, 1) * reveal;
                 float mx = 30 + t * 340;
                 c.FillCircle(mx, 240, 14, Palette.Accent);
                 c.StrokeCircle(mx, 240, 14, 4, Ink);
@@ -104,7 +107,7 @@ public static class BookArt
                 break;
             }
             case "pie":
-                Pie(c, 200, 210, 170, v[0], v[1]);
+                Pie(c, 200, 210, 170, Upto(v[0]), v[1]);
                 break;
             case "bar":
             {
@@ -117,7 +120,7 @@ public static class BookArt
                     for (int i = 0; i < parts; i++)
                     {
                         float pw = 380f / parts;
-                        bool on = b * parts + i < shaded;
+                        bool on = b * parts + i < Upto(shaded);
                         c.FillRect(10 + i * pw, y, pw, bh, on ? Palette.Secondary : Color.White);
                         c.StrokeRect(10 + i * pw, y, pw, bh, 4, Ink);
                     }
@@ -128,7 +131,7 @@ public static class BookArt
                 for (int i = 0; i < 100; i++)
                 {
                     int r = i / 10, k = i % 10;
-                    c.FillRect(20 + k * 36, 30 + r * 36, 36, 36, i < v[0] ? Palette.Primary : Color.White);
+                    c.FillRect(20 + k * 36, 30 + r * 36, 36, 36, i < Upto(v[0]) ? Palette.Primary : Color.White);
                 }
                 for (int i = 0; i <= 10; i++)
                 {
@@ -144,13 +147,14 @@ public static class BookArt
                 for (int r = 0; r < rows; r++)
                     for (int k = 0; k < cols; k++)
                     {
+                        if (r * cols + k >= Upto(rows * cols)) continue;
                         c.FillCircle(ox + k * step, oy + r * step, step * 0.36f, Palette.Secondary);
                         c.StrokeCircle(ox + k * step, oy + r * step, step * 0.36f, 3, Palette.SecondaryDark);
                     }
                 break;
             }
             case "coins":
-                for (int i = 0; i < Math.Min(9, v[0]); i++)
+                for (int i = 0; i < Upto(Math.Min(9, v[0])); i++)
                     SpriteKit.DrawCoin(c, 80 + (i % 3) * 120, 90 + (i / 3) * 120, 48);
                 break;
             default:

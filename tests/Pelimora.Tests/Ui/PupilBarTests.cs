@@ -1,0 +1,200 @@
+using Pelimora.Frame;
+using Pelimora.Platform.Audio;
+using Pelimora.Platform.Input;
+using Pelimora.Platform.Storage;
+using Pelimora.Tests.Support;
+using Pelimora.Tests.Town;
+using Pelimora.Ui;
+
+namespace Pelimora.Tests.Ui;
+
+/// <summary>The pupil's bar: where it shows, what its buttons and keys do, and what it keeps.</summary>
+public class PupilBarTests
+{
+    static bool BarShown(TestGame g) => g.Engine.FindByName(PupilBar.BarName) != null;
+
+    [Theory]
+    [InlineData("Title", false)]
+    [InlineData("CharacterCreation", false)]
+    [InlineData("Brenvask", true)]
+    [InlineData("BoyRoom", true)]
+    [InlineData("School", true)]
+    [InlineData("Bank", true)]
+    [InlineData("Mall", true)]
+    [InlineData("Library", true)]
+    [InlineData("PlaceValueDiscs", true)]
+    public void The_bar_shows_on_every_place_and_activity_and_nowhere_else(string level, bool shown)
+    {
+        using var g = new TestGame(level: level);
+        g.Seconds(0.6f);
+        Assert.Equal(shown, BarShown(g));
+        if (!shown) return;
+        foreach (var b in new[] { PupilBar.SoundButton, PupilBar.VolumeButton, PupilBar.FullScreenButton, PupilBar.HelpButton, PupilBar.QuitButton })
+            Assert.Null(g.Runner.Clickable(b).why);
+        // home is offered from the places away from home; an activity is left through its own close button
+        Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs"), g.Engine.FindByName(PupilBar.HomeButton) != null);
+        if (level != "PlaceValueDiscs") return;
+        var close = g.Find("CloseButton").Rect!.ScreenRect();
+        foreach (var part in g.Find(PupilBar.BarName).Children)
+        {
+            var r = part.Rect!.ScreenRect();
+            Assert.True(r.Right <= close.X || r.X >= close.Right || r.Bottom <= close.Y || r.Y >= close.Bottom, part.Name + " covers the close button");
+        }
+    }
+
+    [Fact]
+    public void Muting_silences_every_source_and_survives_a_restart_in_its_own_file()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-bar-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            string settingsBefore;
+            using (var g = new TestGame(level: "Brenvask", dataDir: dir))
+            {
+                g.Seconds(1.5f);
+                Assert.Contains(g.Audio.Voices, v => v.IsPlaying && v.Volume > 0);
+                SettingsStore.Save();
+                settingsBefore = File.ReadAllText(SettingsStore.FilePath);
+
+                // M pressed and released within one frame
+                g.Host.PressKey(Key.M);
+                g.Frames(2);
+                Assert.True(AudioMix.Muted);
+                Assert.All(g.Audio.Voices, v => Assert.Equal(0, v.Volume));
+                g.Run("click BarVolume", "click EffectsDown", "click EffectsDown", "click VolumeDone");
+                AudioController.Instance!.PlaySound("coin");
+                g.Frames(1);
+                Assert.All(g.Audio.Voices, v => Assert.Equal(0, v.Volume)); // also what starts after muting
+            }
+            using (var g = new TestGame(level: "Brenvask", dataDir: dir))
+            {
+                g.Seconds(1.5f);
+                Assert.True(AudioMix.Muted);
+                Assert.Equal(0.6f, AudioMix.Effects, 3);
+                Assert.Equal(1f, AudioMix.Music, 3);
+                Assert.All(g.Audio.Voices, v => Assert.Equal(0, v.Volume));
+                Assert.Equal(settingsBefore, File.ReadAllText(SettingsStore.FilePath)); // the game's settings keep only their keys
+                g.Run("click BarSound");
+                Assert.False(AudioMix.Muted);
+                Assert.Contains(g.Audio.Voices, v => v.IsPlaying && v.Volume > 0);
+            }
+            using (new TestGame(level: "Brenvask", dataDir: dir)) Assert.False(AudioMix.Muted);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Music_and_effects_are_set_apart()
+    {
+        using var g = new TestGame(level: "Brenvask");
+        g.Seconds(1.5f);
+        g.Run("click BarVolume", "click MusicDown", "click MusicDown", "click MusicDown", "click MusicDown", "click MusicDown", "click MusicDown");
+        Assert.Equal(0f, AudioMix.Music);
+        Assert.Equal(1f, AudioMix.Effects);
+        AudioController.Instance!.PlaySound("coin");
+        g.Frames(1);
+        var voices = g.Audio.Voices.ToList();
+        Assert.All(voices.Where(v => v.Name.StartsWith("music_")), v => Assert.Equal(0, v.Volume));
+        Assert.Contains(voices, v => v.Name == "coin" && v.Volume > 0);
+    }
+
+    [Fact]
+    public void A_damaged_preferences_file_is_set_aside_and_the_usual_sound_is_used()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-bar-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{ \"muted\": tru");
+        try
+        {
+            using var g = new TestGame(dataDir: dir);
+            Assert.False(AudioMix.Muted);
+            Assert.Single(Directory.GetFiles(dir, Preferences.FileName + ".unreadable-*"));
+            Assert.Contains(StartupNotices.All, n => n.Contains("sound preferences could not be read"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Quit_and_home_ask_first()
+    {
+        using var g = TownPlay.Start();
+        g.Arrive("School");
+        g.Run("click BarQuit", "expect-text Do you want to stop playing?", "click BarQuestionNo", "expect-no-text Do you want to stop playing?");
+        Assert.False(g.Engine.QuitRequested);
+
+        // Escape asks to quit in a place, and a second Escape takes the question back
+        g.Host.PressKey(Key.Escape);
+        g.Frames(2);
+        Assert.True(g.Shows("Do you want to stop playing?"));
+        g.Host.PressKey(Key.Escape);
+        g.Frames(2);
+        Assert.False(g.Shows("Do you want to stop playing?"));
+
+        g.Run("click BarHome", "expect-text Go back to your room?", "click BarQuestionYes", "wait-until-level BoyRoom");
+        g.Run("click BarQuit", "click BarQuestionYes");
+        Assert.True(g.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Help_shows_the_places_hint_and_the_activitys_instruction_again()
+    {
+        using (var g = TownPlay.Start())
+        {
+            g.Arrive("School");
+            g.Host.PressKey(Key.F1);
+            g.Frames(2);
+            Assert.True(g.Shows(BarTexts.Shared.HintFor("School")[..30]));
+            g.Run("click HelpOk");
+            Assert.False(g.Shows(BarTexts.Shared.HintFor("School")[..30]));
+        }
+        using (var g = new TestGame(level: "PlaceValueDiscs"))
+        {
+            g.Run("wait-until-text Let us build a big number", "finish-dialogue", "wait 0.5", "click BarHelp",
+                  "expect-text Let us build a big number", "expect-text When your places add up", "click HelpOk");
+            // Escape in an activity asks to leave it, and closes that question again
+            g.Host.PressKey(Key.Escape);
+            g.Frames(2);
+            Assert.True(g.Shows("Leave this activity?"));
+            g.Host.PressKey(Key.Escape);
+            g.Frames(2);
+            Assert.False(g.Shows("Leave this activity?"));
+        }
+    }
+
+    [Fact]
+    public void Full_screen_is_one_click()
+    {
+        using var g = new TestGame(level: "Brenvask");
+        g.Seconds(0.6f);
+        g.Run("click BarFullScreen");
+        Assert.True(g.Host.IsFullScreen);
+        g.Run("click BarFullScreen");
+        Assert.False(g.Host.IsFullScreen);
+    }
+
+    [Fact]
+    public void The_balance_and_todays_reward_show_after_the_disc_activity()
+    {
+        using var g = TestGame.ForScript("scripts/disc-activity.txt");
+        g.RunScriptFile("scripts/disc-activity.txt");
+        g.Seconds(0.5f);
+        Assert.Equal("0", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text); // not banked yet
+        Assert.True(g.Shows("+100 today"));
+
+        // the bank takes the day in: the balance changes and nothing of today is left to bank
+        var db = global::Pelimora.Persistence.DatabaseManager.Instance!;
+        int day = db.getCurrentDay();
+        db.UpdateMoneyTBL(100);
+        db.UpdateCurrentDay(day + 1);
+        PupilBar.BalanceChanged();
+        g.Frames(2);
+        Assert.Equal("100", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text);
+        Assert.False(g.Shows("today"));
+    }
+}
