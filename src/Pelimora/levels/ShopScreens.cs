@@ -21,9 +21,13 @@ public static class ShopScreens
     const float CardW = 1100, CardH = 600;
     static readonly Color CostumeTint = Color.Hex("#8B5CF6"), ThingsTint = Color.Hex("#F59E0B"), MineTint = Color.Hex("#10B981");
 
-    /// <summary>The balance pill at the top right, over every shop panel; returns its label.</summary>
+    /// <summary>
+    /// The balance on screen: the pupil's bar's coins when the bar is there (one number, counted down by a
+    /// purchase), else a pill of the level's own at the top right. Returns the label a money display feeds.
+    /// </summary>
     public static Label MoneyDisplay()
     {
+        if (PupilBar.Instance is { coins: { } barCoins } && barCoins.Object.GetComponentInParent<Money>() != null) return barCoins;
         var canvas = UiKit.Canvas("MoneyCanvas", order: MoneyOrder);
         var label = UiKit.CoinCounter(canvas, 0, "MoneyDisplay");
         var money = label.Object.Parent!.Add<Money>(m => m.moneyDisplay = label);

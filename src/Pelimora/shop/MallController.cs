@@ -4,6 +4,7 @@ using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Shop;
 
@@ -111,6 +112,7 @@ public sealed class MallController : Behaviour
         if (db != null) db.BuyCostume(_cost, money - _cost.price);
         money -= _cost.price;
         Money.ShowOn(moneyDisplay, money);
+        PupilBar.Instance?.CoinsChanged();
         // the house shelf and the settings-store panel count a costume as owned by its key
         db?.unlockedAvatar(_cost.AssetName, 1);
         db?.savePref();

@@ -97,6 +97,23 @@ public class CostumeShopTests
     }
 
     [Fact]
+    public void The_shops_count_on_the_one_balance_the_pupils_bar_shows()
+    {
+        using var g = Mall(0, 2500);
+        var bar = Pelimora.Ui.PupilBar.Instance!.coins;
+        Assert.Same(bar, g.Find("MallController").GetComponent<MallController>()!.moneyDisplay);
+        Assert.Same(bar, g.Find("MaterialShop").GetComponent<StoreManager>()!.curMoney);
+        Assert.Null(g.Engine.FindIncludingHidden("MoneyDisplay"));
+        Assert.Equal("2500", bar.text);
+        g.Run("click Shop_girl_scientist", "click CostumeBuy", "click CostumeYes");
+        g.Frames(5);
+        // the number counts down from the old balance to the new one
+        Assert.InRange(int.Parse(bar.text), 1001, 2499);
+        g.Settle();
+        Assert.Equal("1000", bar.text);
+    }
+
+    [Fact]
     public void A_costume_after_school_things_pays_from_what_the_things_left()
     {
         using var g = MallPlay.Start(MallLevel.Name, 0, money: 2000);
