@@ -47,6 +47,8 @@ public sealed class MallController : Behaviour
         if (!x) return;
         var db = DatabaseManager.Instance;
         db?.CreateCostumeTBL();
+        // the balance may be read here before any money display has made its table
+        db?.CreateMoneyTBL();
         money = db?.getCurrentMoney() ?? 0;
     }
 
@@ -78,6 +80,7 @@ public sealed class MallController : Behaviour
         if (character != null) character.sprite = cost.character;
         if (costumeName != null) costumeName.text = cost.Name;
         Say("");
+        DatabaseManager.Instance?.CreateCostumeTBL();
         if (DatabaseManager.Instance?.CheckCostumeUnlock(cost.AssetName) == true)
         {
             ShowOwned();
@@ -135,7 +138,9 @@ public sealed class MallController : Behaviour
 
     void Reread()
     {
-        if (DatabaseManager.Instance is { } db) money = db.getCurrentMoney();
+        if (DatabaseManager.Instance is not { } db) return;
+        db.CreateMoneyTBL();
+        money = db.getCurrentMoney();
     }
 
     void Say(string text)
