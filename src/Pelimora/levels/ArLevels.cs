@@ -186,7 +186,7 @@ public static class ArLevels
         // the image targets, one per page, each with an anchor for its plane
         var targets = new SceneObject[Pages];
         var planes = new Template[Pages];
-        var star = new Template("StarPop", o => o.Add<SpriteRenderer>(s => { s.sprite = SpriteKit.Star(128); s.sortingOrder = 50; }).Object.Add<StarBurst>());
+        var star = new Template("StarPop", o => o.Add<SpriteRenderer>(s => { s.sprite = GameIcons.Star(128); s.sortingOrder = 50; }).Object.Add<StarBurst>());
         for (int p = 1; p <= Pages; p++)
         {
             string page = p.ToString(System.Globalization.CultureInfo.InvariantCulture);

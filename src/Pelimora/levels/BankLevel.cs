@@ -35,7 +35,7 @@ public static class BankLevel
             zoneSize: new Vector2(3.0f, 1.5f), zoneOffset: new Vector2(0, -1.55f), lessonSelect: c.Selection);
         TownKit.Solid(r, "BankCounter", TownArt.Counter(), new Vector2(0, back - 1.75f), new Vector2(2.8f, 0.5f), 1.2f);
         TownKit.Solid(r, "Safe", PlaceArt.Safe(), new Vector2(4.3f, back - 0.2f), new Vector2(1.1f, 0.4f));
-        TownKit.Prop(r, "CoinSign", SpriteKit.Coin(96), new Vector2(-3.2f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
+        TownKit.Prop(r, "CoinSign", GameIcons.Coin(96), new Vector2(-3.2f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
         TownKit.Sign(r, "SavingsPoster", "Save a little every day!", new Vector2(-3.2f, back + 1.7f), new Vector2(300, 36), 24, Theme.Ink);
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(-5.3f, back - 0.3f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(5.3f, -2.6f), new Vector2(0.4f, 0.25f));
@@ -135,7 +135,7 @@ public static class BankLevel
             lk.Rect().Place(new Vector2(0.5f, 1), new Vector2(170, 110), new Vector2(6, -10));
             var lockPic = UiKit.Node("LockPicture", lk);
             lockPic.Rect().Place(new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(0, 6));
-            lockPic.Add<Image>(i => { i.sprite = SpriteKit.Lock(96); i.preserveAspect = true; i.raycastTarget = false; });
+            lockPic.Add<Image>(i => { i.sprite = GameIcons.Lock(96); i.preserveAspect = true; i.raycastTarget = false; });
             var lockText = UiKit.Label("LockText", lk, t["dayLocked"], 20, Theme.InkSoft);
             lockText.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(170, 30), Vector2.Zero);
             lockText.autoShrink = true;
@@ -266,7 +266,7 @@ public static class BankLevel
         {
             var coin = UiKit.Node("PageCoin" + i, paper);
             coin.Rect().Place(new Vector2(1, 1), new Vector2(70, 70), new Vector2(-70 - i * 38, -112 - (i % 2) * 24));
-            coin.Add<Image>(img => { img.sprite = SpriteKit.Coin(96); img.preserveAspect = true; img.raycastTarget = false; });
+            coin.Add<Image>(img => { img.sprite = GameIcons.Coin(96); img.preserveAspect = true; img.raycastTarget = false; });
         }
     }
 

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Numerics;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
@@ -172,7 +173,7 @@ public static class PageKit
         var cover = page.Paper.Parent!;
         var close = UiKit.Node(name, cover);
         close.Rect().Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(22, -22));
-        var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         var b = close.Add<Button>(x => { x.targetGraphic = face; x.highlightedColor = Color.White; });
         b.onClick.AddListener(onClick);
         return b;
@@ -199,7 +200,7 @@ public static class PageKit
         ring.Add<UiShape>(r => { r.kind = ShapeKind2D.Ring; r.thickness = size * 0.06f; r.color = Theme.Danger.WithAlpha(0.75f); });
         var coin = UiKit.Node("StampCoin", ring);
         coin.Rect().Stretch(size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
-        coin.Add<Image>(i => { i.sprite = SpriteKit.Coin(128); i.preserveAspect = true; i.raycastTarget = false; });
+        coin.Add<Image>(i => { i.sprite = GameIcons.Coin(128); i.preserveAspect = true; i.raycastTarget = false; });
         var w = UiKit.Label("StampWord", s, word, size * 0.2f, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
         w.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(size * 1.4f, 34), Vector2.Zero);
         w.autoShrink = true;
@@ -232,7 +233,7 @@ public static class PageKit
     {
         var close = UiKit.Node(name, card);
         close.Rect().Place(new Vector2(1, 0), new Vector2(58, 58), new Vector2(18, -18));
-        var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         var b = close.Add<Button>(x => { x.targetGraphic = face; x.highlightedColor = Color.White; });
         b.onClick.AddListener(onClick);
         return b;
@@ -243,7 +244,7 @@ public static class PageKit
     {
         var m = UiKit.Node("GivenMark", parent);
         m.Rect().Place(Vector2.Zero, new Vector2(size, size), topLeft);
-        m.Add<Image>(i => { i.sprite = SpriteKit.Coin(64); i.preserveAspect = true; i.raycastTarget = false; });
+        m.Add<Image>(i => { i.sprite = GameIcons.Coin(64); i.preserveAspect = true; i.raycastTarget = false; });
     }
 }
 

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Dialogue;
@@ -56,7 +57,7 @@ public static class ProgramQuestionsLevel
         {
             var star = UiKit.Node("ScoreStar" + i, answerCard);
             star.Rect().Place(new Vector2(1, 1), new Vector2(72, 72), new Vector2(-40 - (ProgramData.QuestionCount - 1 - i) * 84, -24));
-            stars.Add(star.Add<Image>(im => { im.sprite = SpriteKit.Star(96); im.preserveAspect = true; im.raycastTarget = false; }));
+            stars.Add(star.Add<Image>(im => { im.sprite = GameIcons.Star(96); im.preserveAspect = true; im.raycastTarget = false; }));
         }
 
         var robot = UiKit.Node("Robot", frame.Tray);
@@ -95,7 +96,7 @@ public static class ProgramQuestionsLevel
     static Label TimerPill(SceneObject titleBar, ProgramData data)
     {
         var pill = UiKit.Panel("TimerPill", titleBar, Color.White, radius: 30, shadow: 4);
-        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(300, 62), new Vector2(-116, 6));
+        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(300, 62), new Vector2(-520, 6));
         Outline(pill, Theme.PanelEdge);
         var clock = UiKit.Node("Clock", pill);
         clock.Rect().Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(10, 0));
