@@ -21,9 +21,13 @@ public static class ShopScreens
     const float CardW = 1100, CardH = 600;
     static readonly Color CostumeTint = Color.Hex("#8B5CF6"), ThingsTint = Color.Hex("#F59E0B"), MineTint = Color.Hex("#10B981");
 
-    /// <summary>The balance pill at the top right, over every shop panel; returns its label.</summary>
+    /// <summary>
+    /// The balance on screen: the pupil's bar's coins when the bar is there (one number, counted down by a
+    /// purchase), else a pill of the level's own at the top right. Returns the label a money display feeds.
+    /// </summary>
     public static Label MoneyDisplay()
     {
+        if (PupilBar.Instance is { coins: { } barCoins } && barCoins.Object.GetComponentInParent<Money>() != null) return barCoins;
         var canvas = UiKit.Canvas("MoneyCanvas", order: MoneyOrder);
         var label = UiKit.CoinCounter(canvas, 0, "MoneyDisplay");
         var money = label.Object.Parent!.Add<Money>(m => m.moneyDisplay = label);
@@ -288,8 +292,8 @@ public static class ShopScreens
         var xf = x.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         x.Add<Button>(b => { b.targetGraphic = xf; b.highlightedColor = Color.White; }).onClick.AddListener(store.closeItemPur);
 
-        store.itemPrice = Field(buy, "PriceField", catalog.Text("priceLabel"), 150, "12");
-        store.itemQuantity = Field(buy, "QuantityField", catalog.Text("quantityLabel"), 214, "3");
+        store.itemPrice = Field(buy, "PriceField", catalog.Text("priceLabel"), 150, "?");
+        store.itemQuantity = Field(buy, "QuantityField", catalog.Text("quantityLabel"), 214, "?");
         store.itemPrice.onValueChanged.AddListener(_ => store.OnChangeValue());
         store.itemQuantity.onValueChanged.AddListener(_ => store.OnChangeValue());
         var totalCaption = UiKit.Label("TotalCaption", buy, catalog.Text("totalLabel"), 26, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);

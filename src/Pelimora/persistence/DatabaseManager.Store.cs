@@ -24,7 +24,7 @@ public partial class DatabaseManager
         else
             ExecuteOn(conn, tx, nameof(InsertItemStore), "INSERT INTO ItemStoreTBL(item_name,item_quantity)VALUES(@itemName,@itemQuan)",
                 ("@itemName", item.ItemName), ("@itemQuan", item.ItemQuantity));
-        UpdateMoneyOn(conn, tx, newBalance);
+        PayOn(conn, tx, newBalance);
         CommitOn(tx);
         Debug.Log(nameof(BuyItem) + ": " + item.ItemName + " now " + item.ItemQuantity.ToString(CultureInfo.InvariantCulture));
     }
@@ -37,7 +37,15 @@ public partial class DatabaseManager
         ExecuteOn(conn, tx, nameof(CreateCostumeTBL), CostumeTBLSchema);
         ExecuteOn(conn, tx, nameof(InsertCostumeTBL), "INSERT INTO CostumeTBL(cost_name,gender,locked)VALUES(@name,@gender,@locked)",
             ("@name", c.AssetName), ("@gender", c.gender), ("@locked", c.locked));
-        UpdateMoneyOn(conn, tx, newBalance);
+        PayOn(conn, tx, newBalance);
         CommitOn(tx);
+    }
+
+    // the balance row is made if it is missing, so nothing is ever bought without its payment stored
+    static void PayOn(Microsoft.Data.Sqlite.SqliteConnection conn, Microsoft.Data.Sqlite.SqliteTransaction tx, int newBalance)
+    {
+        ExecuteOn(conn, tx, nameof(CreateMoneyTBL), MoneyTBLSchema);
+        if (ExecuteOn(conn, tx, nameof(UpdateMoneyTBL), "Update MoneyTBL set money=@mon where id=1", ("@mon", newBalance)) == 0)
+            ExecuteOn(conn, tx, nameof(InsertMoneyTBL), "INSERT INTO MoneyTBL(money) Values(@mon)", ("@mon", newBalance));
     }
 }

@@ -56,6 +56,7 @@ public sealed class AvatarStoreController : Behaviour
         if (costumeName.Length == 0 || SettingsStore.HasKey(costumeName)) return;
         var db = DatabaseManager.Instance;
         db?.CreateCostumeTBL();
+        db?.CreateMoneyTBL();
         int balance = db?.getCurrentMoney() ?? 0;
         if (balance <= Price)
         {

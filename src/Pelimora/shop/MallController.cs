@@ -4,6 +4,7 @@ using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Shop;
 
@@ -46,6 +47,8 @@ public sealed class MallController : Behaviour
         if (!x) return;
         var db = DatabaseManager.Instance;
         db?.CreateCostumeTBL();
+        // the balance may be read here before any money display has made its table
+        db?.CreateMoneyTBL();
         money = db?.getCurrentMoney() ?? 0;
     }
 
@@ -77,6 +80,7 @@ public sealed class MallController : Behaviour
         if (character != null) character.sprite = cost.character;
         if (costumeName != null) costumeName.text = cost.Name;
         Say("");
+        DatabaseManager.Instance?.CreateCostumeTBL();
         if (DatabaseManager.Instance?.CheckCostumeUnlock(cost.AssetName) == true)
         {
             ShowOwned();
@@ -111,6 +115,7 @@ public sealed class MallController : Behaviour
         if (db != null) db.BuyCostume(_cost, money - _cost.price);
         money -= _cost.price;
         Money.ShowOn(moneyDisplay, money);
+        PupilBar.Instance?.CoinsChanged();
         // the house shelf and the settings-store panel count a costume as owned by its key
         db?.unlockedAvatar(_cost.AssetName, 1);
         db?.savePref();
@@ -133,7 +138,9 @@ public sealed class MallController : Behaviour
 
     void Reread()
     {
-        if (DatabaseManager.Instance is { } db) money = db.getCurrentMoney();
+        if (DatabaseManager.Instance is not { } db) return;
+        db.CreateMoneyTBL();
+        money = db.getCurrentMoney();
     }
 
     void Say(string text)

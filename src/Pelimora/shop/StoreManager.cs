@@ -4,6 +4,7 @@ using Pelimora.Frame;
 using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Shop;
 
@@ -91,6 +92,7 @@ public sealed class StoreManager : Behaviour
         var db = DatabaseManager.Instance;
         if (db != null) db.BuyItem(itemStore, itemValue, left);
         Money.ShowOn(curMoney, left);
+        PupilBar.Instance?.CoinsChanged();
         AudioController.Instance?.PlaySound("coin");
         sparkle?.Play();
         purchasePrompt?.SetActive(false);

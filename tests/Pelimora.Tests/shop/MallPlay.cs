@@ -48,7 +48,7 @@ public static class MallPlay
         g.Rows($"select count(*) from sqlite_master where type='table' and name='{table}'")[0][0] is 0L ? [] : g.Rows($"select {columns} from {table}");
 
     /// <summary>The number the balance in the corner shows.</summary>
-    public static string Balance(this TestGame g) => g.Find("MoneyDisplay").GetComponent<Money>()!.moneyDisplay!.text;
+    public static string Balance(this TestGame g) => Pelimora.Ui.PupilBar.Instance!.coins.text;
 
     public static string Text(this TestGame g, string name) => g.Find(name).GetComponent<Label>()!.text;
 

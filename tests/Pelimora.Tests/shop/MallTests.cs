@@ -97,6 +97,43 @@ public class CostumeShopTests
     }
 
     [Fact]
+    public void The_shops_count_on_the_one_balance_the_pupils_bar_shows()
+    {
+        using var g = Mall(0, 2500);
+        var bar = Pelimora.Ui.PupilBar.Instance!.coins;
+        Assert.Same(bar, g.Find("MallController").GetComponent<MallController>()!.moneyDisplay);
+        Assert.Same(bar, g.Find("MaterialShop").GetComponent<StoreManager>()!.curMoney);
+        Assert.Null(g.Engine.FindIncludingHidden("MoneyDisplay"));
+        Assert.Equal("2500", bar.text);
+        g.Run("click Shop_girl_scientist", "click CostumeBuy", "click CostumeYes");
+        g.Frames(5);
+        // the number counts down from the old balance to the new one
+        Assert.InRange(int.Parse(bar.text), 1001, 2499);
+        g.Settle();
+        Assert.Equal("1000", bar.text);
+    }
+
+    [Fact]
+    public void A_mall_reached_before_any_balance_was_stored_reads_it_as_nothing_and_stores_what_is_paid()
+    {
+        using var g = new TestGame(level: "Title");
+        Pelimora.Platform.Storage.SettingsStore.SetInt("GENDER", 0);
+        MallPlay.Db.DropTable("MoneyTBL");
+        g.GoTo(MallLevel.Name);
+        Assert.False(Pelimora.Platform.Core.Debug.ContainsPart("no such table"));
+        Assert.Equal(0, g.Find("MallController").GetComponent<MallController>()!.money);
+
+        // a balance the pupil's bar still shows from before is paid from, and the payment is kept
+        var bar = Pelimora.Ui.PupilBar.Instance!.coins;
+        bar.Object.GetComponentInParent<Money>()!.money = 50;
+        MallPlay.Db.DropTable("MoneyTBL");
+        g.Find("MallMenu").SetActive(true);
+        g.Run("click MaterialShopButton", "click Item_Pencil", "click PriceField", "type 5", "click QuantityField", "type 2", "click PayButton", "click ItemYes");
+        Assert.Equal(40, g.StoredMoney());
+        Assert.Equal([["Pencil", 2L]], g.RowsOf("ItemStoreTBL", "item_name, item_quantity"));
+    }
+
+    [Fact]
     public void A_costume_after_school_things_pays_from_what_the_things_left()
     {
         using var g = MallPlay.Start(MallLevel.Name, 0, money: 2000);
