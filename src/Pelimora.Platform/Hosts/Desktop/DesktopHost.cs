@@ -360,6 +360,7 @@ public sealed unsafe class DesktopHost : IHost
     {
         if (string.IsNullOrEmpty(c.Text)) return;
         float px = c.FontSize * _scale;
+        if (Fonts.Get(c.Bold).IsBuiltIn) { DrawBuiltIn(in c, px); return; }
         int bucket = FontBucket(px);
         var font = GetFont(c.Bold, bucket);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
@@ -370,6 +371,35 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    /// <summary>
+    /// The library's own small font, used when the machine has no TrueType font: each character is centred in
+    /// the cell the text was measured with, so labels sit where they were laid out and letters never touch;
+    /// bold is the same letters drawn twice, a pixel apart.
+    /// </summary>
+    void DrawBuiltIn(in DrawCommand c, float px)
+    {
+        var font = Raylib.GetFontDefault();
+        var m = Fonts.Get(c.Bold);
+        float scale = px / font.BaseSize;
+        float x = MathF.Round(_offX + c.X * _scale), y = MathF.Round(_offY + c.Y * _scale);
+        var col = C(c.Color);
+        var text = c.Text!;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            float cell = m.Advance(cp, px);
+            if (cp != ' ')
+            {
+                int g = Raylib.GetGlyphIndex(font, cp);
+                float w = font.Recs[g].Width * scale;
+                var at = new Vector2(MathF.Round(x + (cell - w) / 2), y);
+                Raylib.DrawTextCodepoint(font, cp, at, px, col);
+                if (c.Bold) Raylib.DrawTextCodepoint(font, cp, at + new Vector2(MathF.Max(1, scale * 0.6f), 0), px, col);
+            }
+            x += cell;
+        }
     }
 
     // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
