@@ -55,10 +55,21 @@ public sealed class ScriptRunner
 
     public void Detach() => _engine.BeforeInput -= OnBeforeInput;
 
-    public static List<ScriptStep> Parse(string text)
+    /// <summary>A script's steps; "include FILE" lines are read relative to <paramref name="baseDir"/> (the working folder when null).</summary>
+    public static List<ScriptStep> Parse(string text, string? baseDir = null, string? fileName = null) =>
+        ParseInto(new List<ScriptStep>(), text, baseDir, fileName, new Stack<string>());
+
+    /// <summary>A script file's steps, its includes read relative to its own folder.</summary>
+    public static List<ScriptStep> ParseFile(string path)
     {
-        var steps = new List<ScriptStep>();
+        var full = Path.GetFullPath(path);
+        return ParseInto(new List<ScriptStep>(), File.ReadAllText(full), Path.GetDirectoryName(full), full, new Stack<string>([full]));
+    }
+
+    static List<ScriptStep> ParseInto(List<ScriptStep> steps, string text, string? baseDir, string? fileName, Stack<string> including)
+    {
         var lines = text.Replace("\r", "").Split('\n');
+        string where = fileName == null ? "" : Path.GetFileName(fileName) + " ";
         int quitLine = 0;
         for (int i = 0; i < lines.Length; i++)
         {
@@ -67,6 +78,11 @@ public sealed class ScriptRunner
             // the run ends at quit, so anything after it would silently never be checked
             if (quitLine > 0) throw new ScriptSyntaxException($"line {i + 1}: steps after 'quit' (line {quitLine}) would never run");
             if (line == "quit") quitLine = i + 1;
+            if (line == "include" || line.StartsWith("include ", StringComparison.Ordinal))
+            {
+                Include(steps, line["include".Length..].Trim(), baseDir, including, $"{where}line {i + 1}");
+                continue;
+            }
             try
             {
                 var s = ParseLine(line);
@@ -74,9 +90,22 @@ public sealed class ScriptRunner
                 s.LineNumber = i + 1;
                 steps.Add(s);
             }
-            catch (ScriptSyntaxException e) { throw new ScriptSyntaxException($"line {i + 1}: {e.Message}"); }
+            catch (ScriptSyntaxException e) { throw new ScriptSyntaxException($"{where}line {i + 1}: {e.Message}"); }
         }
         return steps;
+    }
+
+    static void Include(List<ScriptStep> steps, string file, string? baseDir, Stack<string> including, string where)
+    {
+        if (file.Length == 0) throw new ScriptSyntaxException($"{where}: 'include' needs a file");
+        var full = Path.GetFullPath(Path.Combine(baseDir ?? Directory.GetCurrentDirectory(), file));
+        if (including.Contains(full)) throw new ScriptSyntaxException($"{where}: '{file}' includes itself");
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ScriptSyntaxException($"{where}: cannot read '{file}' ({e.Message})"); }
+        including.Push(full);
+        ParseInto(steps, text, Path.GetDirectoryName(full), full, including);
+        including.Pop();
     }
 
     public static ScriptStep ParseLine(string line)

@@ -1,6 +1,6 @@
 namespace Pelimora.Platform.Rendering;
 
-public enum DrawKind : byte { Texture, Rect, RoundedRect, RoundedRectLines, Circle, Ring, Line, Triangle, Text, ClipBegin, ClipEnd }
+public enum DrawKind : byte { Texture, Rect, RoundedRect, RoundedRectLines, Circle, Ring, Line, Triangle, Text, ClipBegin, ClipEnd, TexturedQuad }
 
 public enum TextAlign : byte { Left, Center, Right }
 
@@ -25,6 +25,8 @@ public struct DrawCommand
     public bool Bold;
     /// <summary>Second/third point for lines and triangles.</summary>
     public float X2, Y2, X3, Y3;
+    /// <summary>Fourth corner of a textured quad (corners: X,Y top-left; X2,Y2 top-right; X3,Y3 bottom-right; X4,Y4 bottom-left).</summary>
+    public float X4, Y4;
 }
 
 /// <summary>The frame's drawing, built by the engine and drawn by the host; reused frame to frame.</summary>
@@ -78,6 +80,19 @@ public sealed class DrawList
     {
         ref var c = ref Add(DrawKind.Texture);
         c.Texture = tex; c.X = x; c.Y = y; c.W = w; c.H = h; c.Color = tint; c.Rotation = rotation; c.FlipX = flipX;
+    }
+
+    /// <summary>
+    /// Part of a texture stretched over any four-cornered shape (corners top-left, top-right, bottom-right,
+    /// bottom-left); the source is in texture fractions. A picture seen in perspective is drawn as a grid of these.
+    /// </summary>
+    public void Quad(PixelTexture tex, System.Numerics.Vector2 tl, System.Numerics.Vector2 tr, System.Numerics.Vector2 br, System.Numerics.Vector2 bl,
+        float u0, float v0, float u1, float v1, Color tint)
+    {
+        ref var c = ref Add(DrawKind.TexturedQuad);
+        c.Texture = tex; c.Color = tint;
+        c.X = tl.X; c.Y = tl.Y; c.X2 = tr.X; c.Y2 = tr.Y; c.X3 = br.X; c.Y3 = br.Y; c.X4 = bl.X; c.Y4 = bl.Y;
+        c.SrcX = u0; c.SrcY = v0; c.SrcW = u1; c.SrcH = v1;
     }
 
     /// <summary>One line of text with its top-left at (x, y).</summary>

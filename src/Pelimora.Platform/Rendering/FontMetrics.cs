@@ -17,6 +17,8 @@ public sealed class FontMetrics
     public int Ascent { get; private set; } = 800;
     public int Descent { get; private set; } = -200;
     public bool IsBuiltIn => Path == null;
+    /// <summary>Drawn from outlines the window can rasterise (a colour-bitmap emoji font has none).</summary>
+    public bool HasOutlines { get; private set; }
 
     /// <summary>The characters the game must show besides ASCII: maths signs, fractions, accents.</summary>
     public static readonly string ExtraGlyphs = "÷×−±≤≥≠½¼¾⅓⅔°•…–—“”‘’€¢£áàâäãåæçéèêëíìîïñóòôöõøœúùûüýÿÁÀÂÄÃÅÆÇÉÈÊËÍÌÎÏÑÓÒÔÖÕØŒÚÙÛÜÝ✓✗★←→↑↓";
@@ -38,6 +40,13 @@ public sealed class FontMetrics
         if (IsBuiltIn) return size * 0.6f;
         if (!_advanceCache.TryGetValue(codepoint, out var unit))
         {
+            // a letter drawn from another font takes that font's room
+            if (!_glyphOf.ContainsKey(codepoint) && codepoint >= ' ' && Fonts.FallbackFor(codepoint) is { } other && other != this)
+            {
+                unit = other.Advance(codepoint, 1f);
+                _advanceCache[codepoint] = unit;
+                return unit * size;
+            }
             ushort g = _glyphOf.TryGetValue(codepoint, out var gg) ? gg : (ushort)0;
             int adv = _advances.Length == 0 ? UnitsPerEm / 2 : _advances[Math.Min(g, _advances.Length - 1)];
             unit = adv / (float)(Ascent - Descent);
@@ -46,14 +55,65 @@ public sealed class FontMetrics
         return unit * size;
     }
 
+    internal void ForgetAdvances() => _advanceCache.Clear();
+
     public bool HasGlyph(int codepoint) => IsBuiltIn ? codepoint < 128 : _glyphOf.ContainsKey(codepoint);
 
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float w = 0;
-        for (int i = 0; i < text.Length; i++) w += Advance(text[i], size);
+        for (int i = 0; i < text.Length; i++)
+        {
+            // a character beyond the first plane is one glyph, as the window draws it
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                w += Advance(char.ConvertToUtf32(text[i], text[i + 1]), size);
+                i++;
+            }
+            else w += Advance(text[i], size);
+        }
         return w;
     }
+
+    /// <summary>What stands for a character this font cannot draw: a plain box, never a question mark.</summary>
+    public const char Placeholder = '\u25A1';
+
+    /// <summary>
+    /// The text as this font (with the fallback fonts of the machine) can draw it: each letter none has (an emoji with all its modifiers, a script
+    /// without glyphs here) becomes one <see cref="Placeholder"/> box, and invisible joiners and variation marks
+    /// it lacks are left out. Measuring and drawing both use this, so the layout matches what is shown.
+    /// </summary>
+    public string ForDisplay(string text)
+    {
+        if (IsBuiltIn || text.Length == 0) return text;
+        bool simple = true;
+        foreach (var ch in text)
+            if (char.IsSurrogate(ch) || !(ch < ' ' || _glyphOf.ContainsKey(ch))) { simple = false; break; }
+        if (simple) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext())
+        {
+            var element = e.GetTextElement();
+            bool first = true, shown = false;
+            foreach (var r in element.EnumerateRunes())
+            {
+                bool has = r.Value < ' ' || _glyphOf.ContainsKey(r.Value) || Fonts.FallbackFor(r.Value) != null;
+                if (first)
+                {
+                    first = false;
+                    if (has) { sb.Append(r.ToString()); shown = true; }
+                    else if (!Invisible(r.Value)) { sb.Append(_glyphOf.ContainsKey(Placeholder) ? Placeholder : ' '); }
+                }
+                else if (shown && has) sb.Append(r.ToString());
+            }
+        }
+        return sb.ToString();
+    }
+
+    // joiners, variation selectors, marks of direction and the byte-order mark draw nothing
+    static bool Invisible(int cp) => cp is 0x200B or 0x200C or 0x200D or 0x200E or 0x200F or 0x2060 or 0xFEFF or 0x00AD
+        or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF) or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
 
     void Parse(byte[] f)
     {
@@ -66,6 +126,7 @@ public sealed class FontMetrics
             tables[tag] = (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(rec + 8));
         }
         int head = tables["head"], hhea = tables["hhea"], hmtx = tables["hmtx"], cmap = tables["cmap"];
+        HasOutlines = tables.ContainsKey("glyf") || tables.ContainsKey("CFF ");
         UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(head + 18));
         Ascent = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 4));
         Descent = BinaryPrimitives.ReadInt16BigEndian(f.AsSpan(hhea + 6));
@@ -191,6 +252,60 @@ public static class Fonts
             : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
         foreach (var k in known) if (File.Exists(k)) return k;
         return null;
+    }
+
+    static readonly Dictionary<int, FontMetrics?> _fallbackOf = new();
+    static readonly Dictionary<string, FontMetrics?> _fallbackFiles = new(StringComparer.Ordinal);
+    static readonly object _fallbackGate = new();
+    static int _fallbackAsks;
+    const int MaxFallbackAsks = 48;
+
+    /// <summary>Overrides fontconfig in tests: the fallback font files to look in, in order.</summary>
+    public static IReadOnlyList<string>? FallbackFiles { get; set; }
+
+    /// <summary>
+    /// A font of this machine that has a letter the game's font lacks (CJK and other scripts), found through
+    /// fontconfig the first time the letter is needed; null when the machine has none.
+    /// </summary>
+    public static FontMetrics? FallbackFor(int codepoint)
+    {
+        lock (_fallbackGate)
+        {
+            if (_fallbackOf.TryGetValue(codepoint, out var known)) return known;
+            FontMetrics? found = null;
+            // a font that already had a neighbour of this letter is asked first
+            foreach (var f in _fallbackFiles.Values)
+                if (f != null && f.HasGlyph(codepoint)) { found = f; break; }
+            if (found == null && FallbackFiles is { } files)
+                foreach (var path in files) { if (Fallback(path) is { } f && f.HasGlyph(codepoint)) { found = f; break; } }
+            else if (found == null && _fallbackAsks < MaxFallbackAsks)
+            {
+                _fallbackAsks++;
+                if (FcMatch("sans:charset=" + codepoint.ToString("x", System.Globalization.CultureInfo.InvariantCulture)) is { } path
+                    && Fallback(path) is { } f && f.HasGlyph(codepoint)) found = f;
+            }
+            _fallbackOf[codepoint] = found;
+            return found;
+        }
+    }
+
+    static FontMetrics? Fallback(string path)
+    {
+        if (_fallbackFiles.TryGetValue(path, out var f)) return f;
+        try { f = FontMetrics.Load(path); }
+        catch (Exception e) { Core.Debug.LogWarning("Fallback font " + path + " cannot be read: " + e.Message); f = null; }
+        if (f != null && (path == RegularPath || path == BoldPath || !f.HasOutlines)) f = null;
+        _fallbackFiles[path] = f;
+        if (f != null) Core.Debug.Log("fallback font " + path);
+        return f;
+    }
+
+    /// <summary>Forgets the fallback fonts found (tests change <see cref="FallbackFiles"/>).</summary>
+    public static void ResetFallbacks()
+    {
+        lock (_fallbackGate) { _fallbackOf.Clear(); _fallbackFiles.Clear(); _fallbackAsks = 0; }
+        Regular.ForgetAdvances();
+        Bold.ForgetAdvances();
     }
 
     static string? FcMatch(string pattern)

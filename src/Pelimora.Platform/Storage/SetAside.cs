@@ -25,13 +25,44 @@ public static class SetAside
         return target;
     }
 
+    /// <summary>
+    /// A kill between the renames of <see cref="File"/> leaves a sidecar (a journal) where the main file was, and
+    /// SQLite would play it into the fresh file made there. With the main file gone, each such sidecar joins the
+    /// newest set-aside copy that lacks it, or is set aside on its own.
+    /// </summary>
+    public static void Reunite(string path, params string[] sidecarSuffixes)
+    {
+        if (System.IO.File.Exists(path) || Directory.Exists(path)) return;
+        var dir = Path.GetDirectoryName(path)!;
+        foreach (var suffix in sidecarSuffixes)
+        {
+            var side = path + suffix;
+            if (!System.IO.File.Exists(side)) continue;
+            var kept = Directory.Exists(dir)
+                ? Directory.GetFiles(dir, Path.GetFileName(path) + ".unreadable-*")
+                    .Where(f => !sidecarSuffixes.Any(x => f.EndsWith(x, StringComparison.Ordinal)) && !System.IO.File.Exists(f + suffix))
+                    .Order(StringComparer.Ordinal).LastOrDefault()
+                : null;
+            var target = kept != null
+                ? kept + suffix
+                : path + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + suffix;
+            System.IO.File.Move(side, target);
+            Debug.LogWarning("moved " + side + " left by an interrupted setting aside to " + target);
+        }
+    }
+
+    const string ProbePrefix = ".write-probe-";
+
     /// <summary>True when a file can be created in <paramref name="dir"/> (created if missing).</summary>
     public static bool CanWrite(string dir)
     {
         try
         {
             Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, ".write-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            // a probe outlives its run only when the game was killed while holding it
+            foreach (var stale in Directory.GetFiles(dir, ProbePrefix + "*"))
+                try { System.IO.File.Delete(stale); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var probe = Path.Combine(dir, ProbePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return true;
         }

@@ -20,6 +20,15 @@ public static class SettingsStore
     /// <summary>Called after the temporary file is on disk and before it replaces the old one; tests throw here to act out a crash.</summary>
     internal static Action? BeforeReplace;
 
+    /// <summary>Puts the written temporary file on the disk; tests replace it to act out a failing fsync.</summary>
+    internal static Action<FileStream> Fsync = fs => fs.Flush(flushToDisk: true);
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("cannot remove " + file + ": " + e.Message); }
+    }
+
     /// <summary>True when a change has not yet reached the file.</summary>
     public static bool IsDirty { get; private set; }
 
@@ -47,6 +56,8 @@ public static class SettingsStore
             StartupNotices.Add("The game cannot save in the folder " + dataDir + ", so the settings changed today will be forgotten when it closes.");
 
         var path = Path.Combine(dataDir, FileName);
+        // only a save cut short leaves this; the file it was to replace is still whole
+        if (File.Exists(path + ".tmp")) TryDelete(path + ".tmp");
         if (!File.Exists(path)) return;
 
         byte[] bytes;
@@ -114,13 +125,25 @@ public static class SettingsStore
         {
             Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
+                CrashPoints.Write("settings temporary file");
+                using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
                 fs.Write(bytes);
-                fs.Flush(true);
+                Fsync(fs);
+            }
+            catch
+            {
+                // a file that may not be on the disk whole never replaces the old one
+                TryDelete(tmp);
+                throw;
             }
             BeforeReplace?.Invoke();
+            CrashPoints.Write("settings rename");
             File.Move(tmp, path, overwrite: true);
+            CrashPoints.Committed();
+            // the rename itself is on the disk only once the folder is
+            DurableFolder.Sync(dir);
             IsDirty = false;
             _saveFailing = false;
         }
@@ -161,27 +184,40 @@ public static class SettingsStore
     {
         values = new(StringComparer.Ordinal);
         why = "";
+        // a byte-order mark written by a text editor is no reason to lose the pupil's settings
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return false; }
+            // one odd value costs only that value; the rest of the file is kept
             if (root.TryGetProperty("ints", out var ints))
             {
-                if (ints.ValueKind != JsonValueKind.Object) { why = "\"ints\" is not an object"; return false; }
-                foreach (var p in ints.EnumerateObject())
+                if (ints.ValueKind != JsonValueKind.Object) Drop("ints", ints, "is not an object");
+                else foreach (var p in ints.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i)) { why = "\"" + p.Name + "\" is not a whole number"; return false; }
-                    values[p.Name] = i;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) values[p.Name] = i;
+                    else if (p.Value.ValueKind == JsonValueKind.String && int.TryParse(p.Value.GetString(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var t))
+                    {
+                        Debug.LogWarning("settings: \"" + p.Name + "\" is a number written as text; read as " + t.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        values[p.Name] = t;
+                    }
+                    else Drop(p.Name, p.Value, "is not a whole number the game can hold");
                 }
             }
             if (root.TryGetProperty("strings", out var strings))
             {
-                if (strings.ValueKind != JsonValueKind.Object) { why = "\"strings\" is not an object"; return false; }
-                foreach (var p in strings.EnumerateObject())
+                if (strings.ValueKind != JsonValueKind.Object) Drop("strings", strings, "is not an object");
+                else foreach (var p in strings.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) { why = "\"" + p.Name + "\" is not a string"; return false; }
-                    values[p.Name] = p.Value.GetString()!;
+                    if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+                    else if (p.Value.ValueKind == JsonValueKind.Number)
+                    {
+                        Debug.LogWarning("settings: \"" + p.Name + "\" is a number where a text belongs; read as its digits");
+                        values[p.Name] = p.Value.GetRawText();
+                    }
+                    else Drop(p.Name, p.Value, "is not a text");
                 }
             }
             return true;
@@ -191,5 +227,9 @@ public static class SettingsStore
             why = e.Message;
             return false;
         }
+
+        // the value goes to the log whole, so a grown-up can still find it
+        static void Drop(string name, JsonElement value, string problem) =>
+            Debug.LogWarning("settings: \"" + name + "\" " + problem + " and is left out: " + value.GetRawText());
     }
 }

@@ -216,7 +216,8 @@ public sealed class Label : Graphic
             if (!ReferenceEquals(_prefText, _text) || _prefSize != fontSize || _prefBold != bold)
             {
                 _prefText = _text; _prefSize = fontSize; _prefBold = bold;
-                _prefWidth = Fonts.Get(bold).Measure(_text, fontSize);
+                var pm = Fonts.Get(bold);
+                _prefWidth = pm.Measure(pm.ForDisplay(_text), fontSize);
             }
             return _prefWidth;
         }
@@ -242,7 +243,10 @@ public sealed class Label : Graphic
         LayoutCount++;
         _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H; _laidAs = whole;
         float size = fontSize;
-        var source = whole ?? _text;
+        var shown = Fonts.Get(bold).ForDisplay(_text);
+        var source = whole != null ? Fonts.Get(bold).ForDisplay(whole) : shown;
+        bool typing = whole != null && source.StartsWith(shown, StringComparison.Ordinal);
+        if (!typing) source = shown;
         TextLayout.Wrap(source, size, rect.W, bold, wrap, _lines);
         if (autoShrink)
         {
@@ -253,7 +257,7 @@ public sealed class Label : Graphic
                 TextLayout.Wrap(source, size, rect.W, bold, wrap, _lines);
             }
         }
-        if (whole != null) KeepTyped(whole, _text.Length);
+        if (typing) KeepTyped(source, shown.Length);
         _usedSize = size;
         // measured once per change, not per frame
         var fm = Fonts.Get(bold);

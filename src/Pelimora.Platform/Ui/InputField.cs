@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Input;
 using Pelimora.Platform.Rendering;
@@ -67,7 +69,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        // the limit counts what the pupil sees as letters, so an emoji or an accented letter is never cut in half
+        if (characterLimit > 0 && value.Length > characterLimit && new StringInfo(value).LengthInTextElements > characterLimit)
+            value = new StringInfo(value).SubstringByTextElements(0, characterLimit);
         if (value == _text) { Refresh(); return; }
         _text = value;
         Refresh();
@@ -148,7 +152,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         {
             case Key.Backspace:
             case Key.Delete:
-                if (_text.Length > 0) SetText(_text[..^1], notify: true);
+                // one press takes away one whole letter as the pupil sees it
+                if (_text.Length > 0) SetText(_text[..StringInfo.ParseCombiningCharacters(_text)[^1]], notify: true);
                 _focusTime = Engine.Current?.RealTime ?? 0;
                 break;
             case Key.Enter:
@@ -163,14 +168,58 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     public override void OnTextInput(string typed)
     {
         if (!_editing || !IsInteractable()) return;
-        string value = _text;
-        foreach (var ch in typed)
+        var value = new StringBuilder(_text);
+        int letters = characterLimit > 0 ? new StringInfo(_text).LengthInTextElements : 0;
+        var e = StringInfo.GetTextElementEnumerator(typed);
+        while (e.MoveNext())
         {
-            if (characterLimit > 0 && value.Length >= characterLimit) break;
-            if (Accepts(value, ch)) value += ch;
+            var element = e.GetTextElement();
+            if (!AcceptsElement(value, element)) continue;
+            if (characterLimit > 0)
+            {
+                // a mark typed on its own joins the letter before it and takes no place of its own
+                bool joins = value.Length > 0 && JoinsLast(value, element);
+                if (!joins && letters >= characterLimit) break;
+                if (!joins) letters++;
+            }
+            value.Append(element);
         }
         _focusTime = Engine.Current?.RealTime ?? 0;
-        SetText(value, notify: true);
+        SetText(value.ToString(), notify: true);
+    }
+
+    bool AcceptsElement(StringBuilder current, string element)
+    {
+        // half a surrogate pair is no character at all
+        if (element.Length == 1 && char.IsSurrogate(element[0])) return false;
+        if (element.Length == 1)
+        {
+            var ch = element[0];
+            if (char.IsControl(ch)) return false;
+            return contentType switch
+            {
+                ContentType.IntegerNumber => ch is >= '0' and <= '9' || ch == '-' && current.Length == 0,
+                ContentType.DecimalNumber => ch is >= '0' and <= '9' || ch == '-' && current.Length == 0 || ch == '.' && !Contains(current, '.'),
+                _ => true,
+            };
+        }
+        if (contentType != ContentType.Standard) return false;
+        foreach (var ch in element) if (char.IsControl(ch)) return false;
+        return true;
+    }
+
+    static bool Contains(StringBuilder sb, char c)
+    {
+        foreach (var chunk in sb.GetChunks()) if (chunk.Span.Contains(c)) return true;
+        return false;
+    }
+
+    static bool JoinsLast(StringBuilder value, string element)
+    {
+        int from = Math.Max(0, value.Length - 16);
+        var tail = value.ToString(from, value.Length - from);
+        var lastStart = StringInfo.ParseCombiningCharacters(tail)[^1];
+        return new StringInfo(tail[lastStart..] + element).LengthInTextElements == 1;
     }
 
     /// <summary>Whether <paramref name="ch"/> may follow <paramref name="current"/> for this field's content type.</summary>

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Pelimora.Activities.Beyond;
+using Pelimora.Activities.Grade;
 using Pelimora.Activities.Lesson;
 using Pelimora.Lessons;
 using Pelimora.Platform.Core;
@@ -14,7 +16,13 @@ public static class ActivityCatalog
     public static IReadOnlyList<ActivityRegistration> All { get; } =
     [
         PlaceValueDiscsActivity.Registration,
+        ProgramQuestionsActivity.Registration,
+        LightUpActivity.Registration,
+        MonthlySumsActivity.Registration,
     ];
+
+    /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
+    public static readonly IReadOnlySet<string> KitFiles = new HashSet<string> { "frame" };
 
     static readonly Dictionary<string, ActivityRegistration> ByLevel = All
         .SelectMany(r => r.AllLevels.Select(l => (l, r)))

@@ -27,7 +27,9 @@ public static class Bench
             foreach (var level in new[] { o.Level ?? Levels.LevelCatalog.Title })
                 Headless(dir, level);
             DatabaseFigure();
+            ArFigures();
             Window(dir);
+            Window(dir, Levels.ArLevels.Scene(1));
             Console.WriteLine(_misses == 0 ? "every figure is within its budget" : $"{_misses} figure{(_misses == 1 ? "" : "s")} MISS their budget (marked above)");
         }
         finally
@@ -112,7 +114,56 @@ public static class Bench
     }
 
     /// <summary>Runs the game in its window as a separate process and reads its start-up, memory and CPU.</summary>
-    static void Window(string dir)
+    /// <summary>Recognition of one desk-camera frame with the eight pictures of a quarter learned, and a video frame's decode.</summary>
+    static void ArFigures()
+    {
+        if (!Platform.Media.Vision.OrbRecognizer.Available(out var why)) { Console.WriteLine("AR: the vision library does not load: " + why); return; }
+        var (all, _) = Ar.ArDataset.Read(Path.Combine(Ar.ArDataset.StreamingAssets, Ar.ArDataset.FolderName));
+        using var orb = new Platform.Media.Vision.OrbRecognizer();
+        var targets = Ar.ArDataset.ForQuarter(all, 1);
+        orb.Learn(targets);
+        var frames = new List<Platform.Media.CameraFrame>();
+        for (int i = 0; i < 8; i++)
+        {
+            var desk = new Platform.Media.SimulatedDeskCamera();
+            desk.Pictures.Add(new Platform.Media.DeskPicture(targets[i].Name, targets[i].Picture) { Centre = new(300 + i * 5, 180), Width = 220 + i * 15, Angle = i * 7, Tilt = i * 4 });
+            desk.Start();
+            desk.Update(0);
+            var f = desk.Latest!;
+            var copy = new Platform.Rendering.PixelTexture(f.Width, f.Height);
+            Array.Copy(f.Colour.Pixels, copy.Pixels, copy.Pixels.Length);
+            frames.Add(new Platform.Media.CameraFrame(copy));
+        }
+        orb.Recognise(frames[0]);
+        var times = new List<double>();
+        int found = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            found += orb.Recognise(frames[i % frames.Count]).Count;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        double mean = times.Average();
+        Console.WriteLine($"AR recognition, {targets.Count} targets, 640x360: mean {mean:0.0} ms {Budget(mean, 25, " ms")}, p95 {times[(int)(times.Count * 0.95)]:0.0} ms, {1000 / mean:0} a second on one worker {Budget(1000 / mean, 15, " a second", atLeast: true)}; found {found} of {times.Count}");
+
+        var file = Levels.ArLevels.VideoFile(1, 1);
+        var book = Ar.BookShelf.ForQuarter(1)?.Pages[0];
+        using Platform.Media.IVideoSource video = File.Exists(file) ? new Platform.Media.Vision.VideoFileSource(file) : Levels.ArLevels.LessonVideo(1, 1, book, 8)();
+        if (!video.Open(out var err)) { Console.WriteLine("AR video: " + err); return; }
+        var tex = new Platform.Rendering.PixelTexture(video.Width, video.Height);
+        var vt = new List<double>();
+        for (int i = 0; i < Math.Min(150, video.FrameCount); i++)
+        {
+            var sw = Stopwatch.StartNew();
+            video.ReadFrame(i, tex);
+            vt.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        vt.Sort();
+        Console.WriteLine($"AR video ({(File.Exists(file) ? "MP4 file" : "drawn, no file made")}), {video.Width}x{video.Height}: decode into the texture mean {vt.Average():0.00} ms, p95 {vt[(int)(vt.Count * 0.95)]:0.00} ms a frame {Budget(vt[(int)(vt.Count * 0.95)], 4, " ms with the upload")}");
+    }
+
+    static void Window(string dir, string? level = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -124,6 +175,7 @@ public static class Bench
         var dll = typeof(Bench).Assembly.Location;
         if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(dll);
         foreach (var a in new[] { "--data-dir", Path.Combine(dir, "window"), "--quit-after", "8" }) psi.ArgumentList.Add(a);
+        if (level != null) { psi.ArgumentList.Add("--level"); psi.ArgumentList.Add(level); }
         psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
         using var p = Process.Start(psi)!;
         var output = new List<string>();
@@ -140,6 +192,11 @@ public static class Bench
         string Find(string key) { lock (output) return output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim() ?? "?"; }
         string Timed(string key, double budget) =>
             double.TryParse(Find(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? $"{ms:0} ms {Budget(ms, budget, " ms")}" : "? ms [not measured]";
+        if (level != null)
+        {
+            Console.WriteLine($"window, {level} opened at launch: first frame {Find("startup first-frame-ms:")} ms; after 7 s on the camera screen resident memory {rss / 1024.0:0} MB, CPU {cpu:0.0} % of a core");
+            return;
+        }
         Console.WriteLine($"window: first frame {Timed("startup first-frame-ms:", 300)} after launch, start screen complete {Timed("startup complete-ms:", 800)}");
         Console.WriteLine($"window, still start screen: resident memory {rss / 1024.0:0} MB {Budget(rss / 1024.0, 100, " MB")}, CPU {cpu:0.00} % of a core {Budget(cpu, 3, " %")}");
     }

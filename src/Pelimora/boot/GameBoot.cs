@@ -14,10 +14,46 @@ public sealed class GameOptions
     public string? Level;
     public string? Script;
     public bool Bench;
+    /// <summary>Random events to play headless (see <see cref="Monkey"/>).</summary>
+    public int? Monkey;
+    /// <summary>A scripted play to kill at each write (see <see cref="CrashTest"/>).</summary>
+    public string? CrashTest;
+    /// <summary>Plays on a small folder that fills up or turns read-only (see <see cref="DiskFaults"/>).</summary>
+    public bool DiskFaults;
     public int? Seed;
     public float? QuitAfter;
+    /// <summary>Start as a pupil whose first run is done (what character creation and the tutorial would have saved).</summary>
+    public ReturningPupil? Pupil;
     public bool LogFile = true;
     public bool Verbose;
+}
+
+/// <summary>A pupil given on the command line: a script can start past the first run in one option.</summary>
+public sealed record ReturningPupil(string Name, int Gender, int Avatar)
+{
+    /// <param name="text">NAME,GENDER,AVATAR: gender 1 for a boy, 0 for a girl; the avatar's number.</param>
+    public static ReturningPupil Parse(string text)
+    {
+        var p = text.Split(',');
+        if (p.Length != 3 || p[0].Trim().Length == 0)
+            throw new ArgumentException("--pupil needs NAME,GENDER,AVATAR (for example Max,1,0)");
+        if (!int.TryParse(p[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int g) || g is not (0 or 1))
+            throw new ArgumentException("--pupil: GENDER is 1 for a boy or 0 for a girl");
+        int avatars = g == 1 ? CharacterTemplates.Boys.Length : CharacterTemplates.Girls.Length;
+        if (!int.TryParse(p[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int a) || a >= avatars)
+            throw new ArgumentException($"--pupil: AVATAR is a number from 0 to {avatars - 1}");
+        return new ReturningPupil(p[0].Trim(), g, a);
+    }
+
+    /// <summary>The settings a finished first run leaves.</summary>
+    public void Write()
+    {
+        SettingsStore.SetString("NAME", Name);
+        SettingsStore.SetInt("GENDER", Gender);
+        SettingsStore.SetInt("AVATAR", Avatar);
+        SettingsStore.SetInt("FIRSTLOGGED", 1);
+        SettingsStore.Save();
+    }
 }
 
 /// <summary>Starts a run of the game on a host: data folder, settings, levels, the persistent systems, the first level.</summary>
@@ -56,6 +92,8 @@ public static class GameBoot
         else if (o.LogFile) Debug.OpenFile(dir);
         Debug.Log("data folder: " + dir);
         SettingsStore.Load(dir);
+        if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
+        o.Pupil?.Write();
         Preferences.Load(dir);
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);

@@ -13,24 +13,29 @@ namespace Pelimora.Boot;
 
 public static class Program
 {
-    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--quit-after SECONDS] [--bench] [--verbose] [--help]";
+    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench] [--monkey EVENTS] [--crash-test SCRIPT] [--disk-faults] [--verbose] [--help]";
 
     const string Help = """
         Pelimora, a maths town game for pupils of grades 4 to 6.
 
         usage: Pelimora [options]
 
-          --data-dir DIR        where the saved game lives (also PELIMORA_DATA_DIR; default
-                                $XDG_DATA_HOME/pelimora, else ~/.local/share/pelimora)
-          --level NAME          open this level first (for example Brenvask, Gallery, WalkTest)
-          --script FILE         play the steps of FILE (see README, "Scripted play"); exit 0 when all pass,
-                                1 at the first failing step, 2 for a file that cannot be read or understood
-          --headless            no window, no sound: needs --script or --quit-after
-          --quit-after SECONDS  end the run after this many seconds
-          --seed N              the same random draws every run
-          --bench               measure frame cost, memory and start-up, then exit
-          --verbose             show every log line on the console, not only warnings and errors
-          --help                show this text
+          --data-dir DIR          where the saved game lives (also PELIMORA_DATA_DIR; default
+                                  $XDG_DATA_HOME/pelimora, else ~/.local/share/pelimora)
+          --level NAME            open this level first (for example Brenvask, Gallery, WalkTest)
+          --script FILE           play the steps of FILE (see README, "Scripted play"); exit 0 when all pass,
+                                  1 at the first failing step, 2 for a file that cannot be read or understood
+          --headless              no window, no sound: needs --script or --quit-after
+          --quit-after SECONDS    end the run after this many seconds
+          --seed N                the same random draws every run
+          --pupil NAME,GENDER,AVATAR  start as a pupil whose first run is done (gender 1 a boy, 0 a girl)
+          --bench                 measure frame cost, memory and start-up, then exit
+          --monkey EVENTS         random play headless (see README)
+          --crash-test SCRIPT     kill the game at each write of SCRIPT and check what is left (see README)
+          --disk-faults           play on a full and a read-only folder (needs root; see README)
+          --make-content DIR      the content tool: the picture dataset, [--videos], [--print DIR]
+          --verbose               show every log line on the console, not only warnings and errors
+          --help                  show this text
 
         Environment: PELIMORA_FONT=/path/font.ttf replaces the regular text face.
         """;
@@ -40,6 +45,11 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Contains("--help") || args.Contains("-h")) { Console.Out.Write(Help); return 0; }
+        if (args.Length >= 2 && args[0] == "--make-content")
+        {
+            int pi = Array.IndexOf(args, "--print");
+            return ContentTool.Run(args[1], videos: args.Contains("--videos"), print: pi > 0 && pi + 1 < args.Length ? args[pi + 1] : null);
+        }
         GameOptions o;
         try { o = ParseArgs(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
@@ -47,6 +57,9 @@ public static class Program
         Debug.ConsoleQuiet = false;
 
         if (o.Bench) return Bench.Run(o);
+        if (o.Monkey is int events) return Monkey.Run(o, events, o.Seed ?? 1);
+        if (o.DiskFaults) return DiskFaults.Run("scripts", o.Seed ?? 1);
+        if (o.CrashTest is { } crashScript) return CrashTest.Run(crashScript, o.Seed ?? 1, o.DataDir);
         // start-up work that needs no window runs beside its creation
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
@@ -56,7 +69,7 @@ public static class Program
         List<ScriptStep>? steps = null;
         if (o.Script != null)
         {
-            try { steps = ScriptRunner.Parse(File.ReadAllText(o.Script)); }
+            try { steps = ScriptRunner.ParseFile(o.Script); }
             catch (IOException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
             catch (UnauthorizedAccessException e) { Console.Error.WriteLine($"script {o.Script}: cannot read it ({e.Message})"); return 2; }
             catch (ScriptSyntaxException e) { Console.Error.WriteLine($"script {o.Script}: {e.Message}"); return 2; }
@@ -66,7 +79,7 @@ public static class Program
         return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, title);
     }
 
-    static GameOptions ParseArgs(string[] args)
+    internal static GameOptions ParseArgs(string[] args)
     {
         var o = new GameOptions();
         for (int i = 0; i < args.Length; i++)
@@ -79,6 +92,10 @@ public static class Program
                 case "--level": o.Level = Next(); break;
                 case "--script": o.Script = Next(); break;
                 case "--bench": o.Bench = true; break;
+                case "--pupil": o.Pupil = ReturningPupil.Parse(Next()); break;
+                case "--crash-test": o.CrashTest = Next(); break;
+                case "--disk-faults": o.DiskFaults = true; break;
+                case "--monkey": o.Monkey = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && m >= 0 ? m : throw new ArgumentException("--monkey needs a number of events"); break;
                 case "--seed": o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
                 case "--quit-after": o.QuitAfter = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) ? q : throw new ArgumentException("--quit-after needs seconds"); break;
                 case "--verbose": o.Verbose = true; break;

@@ -23,6 +23,15 @@ public static class ClassEvents
         }
     }
 
+    public static void Raise<T1, T2, T3>(Action<T1, T2, T3> handlers, T1 a, T2 b, T3 c)
+    {
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action<T1, T2, T3>)d)(a, b, c); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
     public static void Raise(Action handlers)
     {
         foreach (var d in handlers.GetInvocationList())

@@ -1,5 +1,6 @@
 using Pelimora.Dialogue;
 using Pelimora.Frame;
+using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
@@ -20,7 +21,15 @@ public abstract class ActivityScript : Behaviour
     /// <summary>The activity prompt, hidden until the end.</summary>
     public SceneObject? ActPrompt;
 
+    /// <summary>The failure end (the frame's reset panel), hidden until <see cref="ShowReset()"/>.</summary>
+    public SceneObject? FrameResetPanel;
+    /// <summary>The star pop (the frame's), hidden until <see cref="ShowStarPop(Action)"/>.</summary>
+    public SceneObject? FrameStarPop;
+
     readonly List<Action> _unsubscribe = new();
+    Action? _afterPop;
+    SceneObject? _popping;
+    bool _popHeard;
     bool _ready;
 
     /// <summary>Whether the level-ready handler acts on any value of the signal, not only on true.</summary>
@@ -39,6 +48,58 @@ public abstract class ActivityScript : Behaviour
         Begin();
         // a level opened directly (the first of a run) gets no ready signal
         if (GameManager.LevelOpenedDirectly) loadComplete(true);
+    }
+
+    /// <summary>
+    /// Shows the star pop and sets its "pop"; when its animation announces the end, hides it, resets the trigger and
+    /// calls <paramref name="then"/> once. Without a star pop, <paramref name="then"/> is called at once.
+    /// </summary>
+    protected void ShowStarPop(Action then) => ShowStarPop(FrameStarPop, then);
+
+    protected void ShowStarPop(SceneObject? pop, Action then)
+    {
+        if (pop == null)
+        {
+            Debug.LogWarning($"[Activity] {Object.Name} has no star pop to show");
+            then();
+            return;
+        }
+        if (!_popHeard)
+        {
+            _popHeard = true;
+            Listen(() => StarPopEventHandler.afterPopEvent += PopEnded, () => StarPopEventHandler.afterPopEvent -= PopEnded);
+        }
+        _afterPop = then;
+        _popping = pop;
+        pop.SetActive(true);
+        if (pop.GetComponent<Animator>() is { } animator) animator.SetTrigger(StarPopEventHandler.PopTrigger);
+        else PopEnded(true); // nothing would ever announce the end: go on rather than leave the pupil stuck
+
+    }
+
+    void PopEnded(bool x)
+    {
+        if (!x || _afterPop is not { } then) return;
+        _afterPop = null;
+        if (_popping != null && !_popping.IsDestroyed)
+        {
+            _popping.GetComponent<Animator>()?.ResetTrigger(StarPopEventHandler.PopTrigger);
+            _popping.SetActive(false);
+        }
+        _popping = null;
+        then();
+    }
+
+    /// <summary>
+    /// The failure end: shows the reset panel (restart, or leave without a reward). Game time runs on, so a
+    /// dialogue opened with it still types; stop the activity's own clock and spawners first.
+    /// </summary>
+    protected void ShowReset() => ShowReset(FrameResetPanel);
+
+    protected static void ShowReset(SceneObject? panel)
+    {
+        if (panel == null) { Debug.LogWarning("[Activity] no reset panel to show"); return; }
+        panel.SetActive(true);
     }
 
     protected override void OnDestroy()

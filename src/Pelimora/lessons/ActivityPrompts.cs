@@ -23,6 +23,13 @@ public sealed class ActPromptController : Behaviour
     public AppPDO? appPDO;
     public ActivityPDO? actPDO;
     public int day;
+    /// <summary>The button that collects; hidden while the save trouble is shown.</summary>
+    public SceneObject? proceedButton;
+    /// <summary>The sentence that the coins could not be saved, with "Try again" and "Go on without saving".</summary>
+    public SceneObject? saveFailedPanel;
+
+    /// <summary>True while the prompt tells that its save failed.</summary>
+    public bool SaveFailed { get; private set; }
 
     /// <summary>The designer values of a level's place in the curriculum map.</summary>
     public void Configure(CurriculumEntry e)
@@ -40,37 +47,86 @@ public sealed class ActPromptController : Behaviour
     protected override void Start()
     {
         if (coinDisplay != null) coinDisplay.text = coinReward.ToString(CultureInfo.InvariantCulture);
-        day = DatabaseManager.Instance?.getCurrentDay() ?? 0;
+        ShowSaveFailed(false);
+        try { day = DatabaseManager.Instance?.getCurrentDay() ?? 0; }
+        catch (Exception e) when (DatabaseManager.IsStoreFailure(e))
+        {
+            // asked again when the pupil presses the button
+            Debug.LogError("the game day could not be read: " + e.Message);
+            day = 0;
+        }
     }
 
     public void proceed()
     {
         AudioController.Instance?.PlaySound("launch");
         var db = DatabaseManager.Instance;
-        if (db != null)
+        if (db != null && activityType is "APP" or "GB" or "RA")
         {
-            switch (activityType)
+            try { Record(db); }
+            catch (Exception e) when (DatabaseManager.IsStoreFailure(e))
             {
-                case "APP":
-                    db.CreateSchemaAppReward();
-                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
-                    if (!db.checkExistAppRew("AppRewardTBL", day, Quarter, Lesson)) db.InsertAppRewardTBL(appPDO);
-                    AdvanceProgress(db);
-                    break;
-                case "GB":
-                    db.CreateSchemaGBReward();
-                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
-                    if (!db.checkExistAppRew("GBRewardTBL", day, Quarter, Lesson)) db.InsertGBRewardTBL(appPDO);
-                    break;
-                case "RA":
-                    db.CreateSchemaRAReward();
-                    appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
-                    if (!db.checkExistAppRew("RARewardTBL", day, Quarter, Lesson)) db.InsertRARewardTBL(appPDO);
-                    break;
+                // nothing of it was kept; the pupil chooses to try again or to go on
+                Debug.LogError("the reward could not be saved: " + e.Message);
+                ShowSaveFailed(true);
+                return;
             }
         }
+        Leave();
+    }
+
+    /// <summary>"Try again" after a failed save.</summary>
+    public void retrySave() => proceed();
+
+    /// <summary>"Go on without saving": the pupil leaves as after a save, and nothing is recorded.</summary>
+    public void goOnWithoutSaving()
+    {
+        AudioController.Instance?.PlaySound("next");
+        Debug.LogWarning("the pupil went on without saving the reward of quarter " + Quarter.ToString(CultureInfo.InvariantCulture) +
+                         ", lesson " + Lesson.ToString(CultureInfo.InvariantCulture));
+        Leave();
+    }
+
+    void Leave()
+    {
         StaticHolders.spawnPoint = spawnPoint;
         FadeController.Instance?.fadeIn(sceneToLoad);
+    }
+
+    void ShowSaveFailed(bool failed)
+    {
+        SaveFailed = failed;
+        saveFailedPanel?.SetActive(failed);
+        proceedButton?.SetActive(!failed);
+    }
+
+    /// <summary>The reward, the progress it opens and the tables they need, committed together or not at all.</summary>
+    void Record(DatabaseManager db)
+    {
+        using var together = db.BeginTogether();
+        // a day that could not be read (or seeded) when the prompt appeared is asked for again; none means no reward
+        if (day <= 0) day = db.getCurrentDay();
+        if (day <= 0) throw new NoGameDayException();
+        switch (activityType)
+        {
+            case "APP":
+                db.CreateSchemaAppReward();
+                appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                if (!db.checkExistAppRew("AppRewardTBL", day, Quarter, Lesson)) db.InsertAppRewardTBL(appPDO);
+                AdvanceProgress(db);
+                break;
+            case "GB":
+                db.CreateSchemaGBReward();
+                appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                if (!db.checkExistAppRew("GBRewardTBL", day, Quarter, Lesson)) db.InsertGBRewardTBL(appPDO);
+                break;
+            case "RA":
+                db.CreateSchemaRAReward();
+                appPDO = new AppPDO(day, Lesson, Quarter, coinReward);
+                if (!db.checkExistAppRew("RARewardTBL", day, Quarter, Lesson)) db.InsertRARewardTBL(appPDO);
+                break;
+        }
+        together.Commit();
     }
 
     void AdvanceProgress(DatabaseManager db)

@@ -164,23 +164,11 @@ public sealed class DropZone : Behaviour, IDropHandler
     public void Dropped(DragControl card)
     {
         ClassEvents.Raise(sendSprite, card.Object);
-        ClassEventPairs.Raise(OnAnyDrop, this, card.drag);
+        ClassEvents.Raise(OnAnyDrop, this, card.drag);
         if (dType != dropZoneType.ABSORB) return;
         tHolder = card.parentToReturn;
         var zone = dropZoneItem ?? Object;
         if (card.drag != null && dZone != null && card.drag.ItemName == dZone.zoneName && zone.Children.Count < Capacity)
             card.parentToReturn = zone;
-    }
-}
-
-static class ClassEventPairs
-{
-    public static void Raise<T1, T2>(Action<T1, T2> handlers, T1 a, T2 b)
-    {
-        foreach (var d in handlers.GetInvocationList())
-        {
-            try { ((Action<T1, T2>)d)(a, b); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
     }
 }

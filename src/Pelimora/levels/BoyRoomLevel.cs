@@ -4,6 +4,7 @@ using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
+using Pelimora.Shop;
 using Pelimora.Town;
 using Pelimora.Ui;
 
@@ -33,12 +34,15 @@ public static class BoyRoomLevel
         TownKit.Solid(r, "CostumeShelf", TownArt.Bookshelf(), new Vector2(-0.0f + -1.6f, back - 0.15f), new Vector2(1.2f, 0.4f));
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(1.7f, back - 0.3f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(-5.0f, -2.4f), new Vector2(0.4f, 0.25f));
-        Closet(r, new Vector2(-4.0f, back - 0.15f));
-        TownKit.Sign(r, "ShelfLabel", "My costumes", new Vector2(-1.6f, back + 1.9f), new Vector2(170, 30), 20, Theme.Ink);
+        ShopScreens.MoneyDisplay();
+        var wardrobe = ShopScreens.Wardrobe(out var changer);
+        Closet(r, new Vector2(-4.0f, back - 0.15f), wardrobe);
+        TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 2.05f), new Vector2(170, 30), 20, Theme.Ink);
+        ShopScreens.Shelf(r, new Vector2(-1.6f, back + 1.63f), changer);
     }
 
-    /// <summary>The wardrobe: opens while the pupil stands in front of it.</summary>
-    static void Closet(SceneObject parent, Vector2 feet)
+    /// <summary>The wardrobe: opens while the pupil stands in front of it, and its bubble opens the wardrobe's screen.</summary>
+    static void Closet(SceneObject parent, Vector2 feet, SceneObject wardrobe)
     {
         var closet = TownKit.Prop(parent, "Closet", TownArt.Closet(false), feet, 1.0f);
         var controller = new AnimatorController("Closet").Bool(ClosetScriptAnim.OpenParameter);
@@ -50,6 +54,11 @@ public static class BoyRoomLevel
         closet.Add<Animator>(a => a.runtimeAnimatorController = controller);
         closet.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = new Vector2(2.0f, 1.6f); b.offset = new Vector2(0, -0.4f); });
         closet.Add<ClosetScriptAnim>();
+        // the wardrobe's talk point is a child of its own, so turning to the pupil never mirrors the closet
+        var point = new SceneObject("ClosetPoint", closet) { Tag = PlayerInteraction.NpcTag };
+        point.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = new Vector2(2.0f, 1.6f); b.offset = new Vector2(0, -0.4f); });
+        TownKit.Bubble(point, "ClosetBubble", BubbleIcon.Use, new Vector2(0, 2.3f));
+        point.Add<NPCInteraction>(n => n.LessonSelect = wardrobe);
         var body = new SceneObject("ClosetBody", closet) { Tag = TownKit.Structures };
         body.Add<BoxCollider2D>(b => { b.size = new Vector2(1.1f, 0.4f); b.offset = new Vector2(0, 0.2f); });
     }

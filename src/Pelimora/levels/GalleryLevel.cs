@@ -10,7 +10,7 @@ using Pelimora.Ui;
 namespace Pelimora.Levels;
 
 /// <summary>The look book: every control of the game in each of its states, and a button per catalogue sound.</summary>
-public static class GalleryLevel
+public static partial class GalleryLevel
 {
     public const string Name = "Gallery";
 
@@ -28,20 +28,47 @@ public static class GalleryLevel
         KitStrip(canvas);
         UiKit.CoinCounter(canvas, 1250);
 
-        Buttons(Card(canvas, "Buttons", 0, 0));
-        Fields(Card(canvas, "Answer fields", 1, 0));
-        Layouts(Card(canvas, "Grid and row", 2, 0));
-        ScrollCard(Card(canvas, "Scroll view", 0, 1));
-        GroupCard(Card(canvas, "Drop-down and canvas group", 1, 1));
-        SoundCard(Card(canvas, "Sounds", 2, 1), canvas.Add<GallerySounds>());
+        var controls = Page(canvas, "ControlsPage");
+        Buttons(Card(controls, "Buttons", 0, 0));
+        Fields(Card(controls, "Answer fields", 1, 0));
+        Layouts(Card(controls, "Grid and row", 2, 0));
+        ScrollCard(Card(controls, "Scroll view", 0, 1));
+        GroupCard(Card(controls, "Drop-down and canvas group", 1, 1));
+        SoundCard(Card(controls, "Sounds", 2, 1), canvas.Add<GallerySounds>());
+
+        // the activity kit's widgets on a second page, hidden until asked for so the first page stays still
+        var kit = Page(canvas, "KitPage");
+        KitPage(kit, canvas);
+        kit.SetActive(false);
+        SceneObject? pageButtonRef = null;
+        var pageButton = UiKit.Button(PageButtonName, canvas, KitPageCaption, () =>
+        {
+            bool toKit = !kit.ActiveSelf;
+            kit.SetActive(toKit);
+            controls.SetActive(!toKit);
+            pageButtonRef!.GetComponentInChildren<Label>()!.text = toKit ? ControlsPageCaption : KitPageCaption;
+            AudioController.Instance?.PlaySound("toggle");
+        }, ButtonStyle.Accent, 22);
+        pageButtonRef = pageButton.Object;
+        pageButton.Rect().Place(new Vector2(1, 0), new Vector2(190, 56), new Vector2(-230, 18));
+    }
+
+    public const string PageButtonName = "GalleryPageButton";
+    const string KitPageCaption = "Activity kit", ControlsPageCaption = "Controls";
+
+    static SceneObject Page(SceneObject canvas, string name)
+    {
+        var page = UiKit.Node(name, canvas);
+        page.Rect().Stretch();
+        return page;
     }
 
     /// <summary>A few pictures of the sprite kit, drawn by code like everything else.</summary>
     static void KitStrip(SceneObject canvas)
     {
         var strip = UiKit.Node("KitStrip", canvas);
-        strip.Rect().Place(Vector2.Zero, new Vector2(620, 44), new Vector2(420, 38));
-        strip.Add<HorizontalLayoutGroup>(h => { h.spacing = 6; h.childControlWidth = false; h.childControlHeight = false; h.childAlignment = TextAnchor.MiddleLeft; });
+        strip.Rect().Place(Vector2.Zero, new Vector2(430, 40), new Vector2(420, 38));
+        strip.Add<HorizontalLayoutGroup>(h => { h.spacing = 2; h.childControlWidth = false; h.childControlHeight = false; h.childAlignment = TextAnchor.MiddleLeft; });
         Platform.Rendering.PixelTexture[] pictures =
         [
             CharacterArt.AvatarPortrait(1, 0), CharacterArt.AvatarPortrait(0, 0), CharacterArt.AvatarPortrait(1, 1), CharacterArt.AvatarPortrait(0, 2),
@@ -52,7 +79,7 @@ public static class GalleryLevel
         for (int i = 0; i < pictures.Length; i++)
         {
             var pic = UiKit.Node("KitPicture" + i, strip);
-            pic.Rect().sizeDelta = new Vector2(44, 44);
+            pic.Rect().sizeDelta = new Vector2(38, 38);
             var tex = pictures[i];
             pic.Add<Image>(im => { im.sprite = tex; im.preserveAspect = true; im.raycastTarget = false; });
         }

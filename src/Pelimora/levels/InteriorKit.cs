@@ -3,6 +3,7 @@ using Pelimora.Content.Art;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
+using Pelimora.Town;
 using Pelimora.Ui;
 
 namespace Pelimora.Levels;

@@ -31,5 +31,19 @@ public static class LibraryLevel
 
         // the desk of the reading corner tells what the library is for
         TownKit.TalkPoint(r, "ReadingDesk", TownArt.Desk(), new Vector2(2.6f, -0.6f), lib.Require("library-sign"), "LIBRARY", new Vector2(1.3f, 0.45f));
+
+        // a shelf of the lesson books by the rug opens the quarter menu of books; the camera table by the right
+        // shelves opens the picture corner, where printed pictures come alive
+        TownKit.TalkPoint(r, BookCorner, TownArt.Bookshelf(), new Vector2(-4.6f, -0.9f), lib.Require("book-corner"), "LIBRARY", new Vector2(1.2f, 0.4f));
+        TownKit.TalkPoint(r, PictureCorner, TownArt.Desk(), new Vector2(3.65f, back - 1.3f), lib.Require("picture-corner"), "LIBRARY", new Vector2(1.3f, 0.45f));
+        var stand = TownKit.Prop(r, "CameraStand", ArArt.CameraStand(), new Vector2(3.25f, back - 0.95f), 0.8f);
+        stand.GetComponent<SpriteRenderer>()!.sortByY = false;
+        stand.GetComponent<SpriteRenderer>()!.sortingOrder = 30;
+        TownKit.Sign(r, "BookCornerSign", Pelimora.Ar.BookShelf.Shared?.ShelfSign ?? "", new Vector2(-4.6f, 0.75f), new Vector2(220, 34), 22, Theme.Ink);
+        TownKit.Sign(r, "PictureCornerSign", Pelimora.Ar.ArContent.Shared?.CornerSign ?? "", new Vector2(3.65f, back + 1.75f), new Vector2(240, 34), 24, Theme.Ink);
     }
+
+    public const string BookCorner = "BookCorner", PictureCorner = "PictureCorner";
+    /// <summary>Where a pupil coming back from the books or the picture corner stands.</summary>
+    public const int FromBooks = 1, FromPictures = 2;
 }

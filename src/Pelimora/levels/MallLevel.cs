@@ -22,12 +22,15 @@ public static class MallLevel
         var r = room.Root;
         float back = room.Back;
 
+        // after Rosa has spoken, her shop's menu opens
+        var shop = ShopScreens.Build();
         TownKit.Person(r, "Rosa", Townsperson.Shopkeeper, new Vector2(3.8f, back - 0.8f), lib.Require("shopkeeper"), "STORE_KEEPER",
-            zoneSize: new Vector2(3.0f, 1.5f), zoneOffset: new Vector2(0, -1.55f));
+            zoneSize: new Vector2(3.0f, 1.5f), zoneOffset: new Vector2(0, -1.55f), lessonSelect: shop);
         TownKit.Solid(r, "ShopCounter", TownArt.Counter(), new Vector2(3.8f, back - 1.75f), new Vector2(2.8f, 0.5f), 1.2f);
         TownKit.Sign(r, "ShopTitle", "Costumes & fun things", new Vector2(-2.6f, back + 1.75f), new Vector2(320, 36), 26, Theme.Ink);
 
         (int gender, int avatar)[] stands = [(1, 1), (0, 1), (1, 2), (0, 2)];
+        // the mall's stands show costumes it sells
         for (int i = 0; i < stands.Length; i++)
         {
             var fig = CharacterArt.AvatarFrame(stands[i].gender, stands[i].avatar, Facing.Down, 0);

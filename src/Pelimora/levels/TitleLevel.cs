@@ -36,7 +36,8 @@ public static class TitleLevel
         quitButton.Rect().Place(new Vector2(1, 1), new Vector2(140, 60), new Vector2(-24, -24));
 
         var notice = UiKit.Panel("NoticePanel", canvas, new Color(255, 244, 214, 240), radius: 16, shadow: 4);
-        notice.Rect().Place(new Vector2(0.5f, 1), new Vector2(1100, 70), new Vector2(0, -40));
+        // clear of the Quit button in the corner, so a notice never covers the way out
+        notice.Rect().Place(new Vector2(0, 1), new Vector2(1060, 70), new Vector2(24, -40));
         var noticeLabel = UiKit.Label("NoticeText", notice, "", 20, Theme.Ink);
         noticeLabel.Object.Rect!.Stretch(16, 6, 16, 6);
         noticeLabel.autoShrink = true;

@@ -209,22 +209,9 @@ public static class TownKit
     }
 
     /// <summary>Empty markers where the pupil can appear; index = the spawn point number.</summary>
-    public static SceneObject[] SpawnPoints(SceneObject parent, params Vector2[] at)
-    {
-        var list = new SceneObject[at.Length];
-        for (int i = 0; i < at.Length; i++)
-        {
-            list[i] = new SceneObject("SpawnPoint" + i, parent);
-            list[i].Transform.LocalPosition = at[i];
-        }
-        return list;
-    }
+    public static SceneObject[] SpawnPoints(SceneObject parent, params Vector2[] at) => WalkKit.SpawnPoints(parent, at);
 
-    public static SpawnerHandler Spawner(SceneObject[] points)
-    {
-        var o = new SceneObject("SpawnerHandler");
-        return o.Add<SpawnerHandler>(s => s.spawnpoints = points);
-    }
+    public static SpawnerHandler Spawner(SceneObject[] points) => WalkKit.Spawner(points);
 
     /// <summary>A flat shape drawn on the ground (rugs, water, shadows).</summary>
     public static ShapeRenderer Flat(SceneObject parent, string name, ShapeKind kind, Vector2 centre, Vector2 size, Color color, int order = GroundOrder + 2, float radius = 0.2f)
@@ -294,30 +281,4 @@ public sealed class PlayOnStart : Behaviour
 {
     public string clip = "";
     protected override void Start() => GetComponent<ClipPlayer>()?.Play(clip);
-}
-
-/// <summary>The camera of a walkable place: the main camera driven by a follow rig that finds the pupil by tag.</summary>
-public static class WalkCamera
-{
-    public const float Size = 4f;
-
-    public static Camera Build(Color background, Vector2 boundsMin, Vector2 boundsMax, float size = Size)
-    {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.Add<Camera>(c => { c.orthographicSize = size; c.backgroundColor = background; });
-        var follow = new SceneObject("FollowCam");
-        follow.Add<FollowRig>(r =>
-        {
-            r.outputCamera = camera;
-            r.orthographicSize = size;
-            r.damping = 0.3f;
-            r.offset = new Vector2(0, 0.6f);
-            r.useBounds = true;
-            r.boundsMin = boundsMin;
-            r.boundsMax = boundsMax;
-        });
-        follow.Add<CamInitiator>();
-        follow.Add<PixelCineHelper>(p => p.mainCamera = camera);
-        return camera;
-    }
 }

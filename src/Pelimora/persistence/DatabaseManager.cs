@@ -2,7 +2,6 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
-using Pelimora.Shop;
 
 namespace Pelimora.Persistence;
 
@@ -10,6 +9,9 @@ namespace Pelimora.Persistence;
 /// The only code that touches the game's SQLite file. Every operation opens its own connection, runs one
 /// statement and releases everything, even when the statement fails; errors are not caught here.
 /// </summary>
+/// <summary>The day table has no current day, so nothing may be filed under one.</summary>
+public sealed class NoGameDayException() : Exception("the game has no current day");
+
 public partial class DatabaseManager
 {
     public const string FileName = "pelimoradb.db";
@@ -61,11 +63,75 @@ public partial class DatabaseManager
         connectDB();
         var dir = Path.GetDirectoryName(DbFile)!;
         if (SetAside.CanWrite(dir))
+        {
             SetAsideIfUnreadable();
+            if (WriteProblem(DbFile) is { } why)
+            {
+                Debug.LogError("database " + DbFile + " cannot be written (" + why + ")");
+                TellCannotSave("The saved game " + DbFile + " cannot be written, so the coins and lessons won today will not be kept. A grown-up can check that file.");
+            }
+        }
         else
-            StartupNotices.Add("The game cannot save in the folder " + dir + ", so the pupil's progress cannot be kept.");
-        CreateDayTBL();
-        if (!checkDayExist()) InsertCurrentDay(1);
+            TellCannotSave("The game cannot save in the folder " + dir + ", so the pupil's progress cannot be kept.");
+        try { SeedDay(); }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            // told once here; the day is asked for again at its next need
+            TellCannotSave("The game could not start its saved game in " + dir + ", so the coins won today may not be kept. A grown-up can check that the folder has room and can be written.");
+            throw;
+        }
+    }
+
+    bool _toldCannotSave;
+
+    void TellCannotSave(string sentence)
+    {
+        if (_toldCannotSave) return;
+        _toldCannotSave = true;
+        StartupNotices.Add(sentence);
+    }
+
+    /// <summary>True for the failures a disk or a damaged file can cause, which a screen reports and survives.</summary>
+    public static bool IsStoreFailure(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException or NoGameDayException;
+
+    bool _daySeeded;
+
+    /// <summary>Creates the day table and seeds day 1 in one commit; until it has succeeded it is tried again at each need of the day.</summary>
+    void SeedDay()
+    {
+        var own = _together == null ? BeginTogether() : null;
+        try
+        {
+            CreateDayTBL();
+            if (!checkDayExist()) InsertCurrentDay(1);
+            own?.Commit();
+        }
+        finally { own?.Dispose(); }
+        if (own != null) _daySeeded = true;
+    }
+
+    /// <summary>Null when the existing database file can be opened for writing; otherwise why not.</summary>
+    static string? WriteProblem(string file)
+    {
+        if (Directory.Exists(file)) return "a folder has its name";
+        if (!File.Exists(file)) return null;
+        try
+        {
+            using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+        try
+        {
+            // a read-only mount or a file SQLite itself will only read
+            var cs = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
+            using var conn = new SqliteConnection(cs);
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "BEGIN IMMEDIATE; ROLLBACK;";
+            cmd.ExecuteNonQuery();
+            return null;
+        }
+        catch (SqliteException e) { return e.Message; }
     }
 
     public void connectDB()
@@ -82,14 +148,18 @@ public partial class DatabaseManager
         }.ToString();
     }
 
+    static readonly string[] Sidecars = ["-journal", "-wal", "-shm"];
+
     void SetAsideIfUnreadable()
     {
+        try { SetAside.Reunite(DbFile, Sidecars); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError("cannot move a journal left beside " + DbFile + ": " + e.Message); }
         var why = ReadProblem(DbFile);
         if (why == null) return;
         Debug.LogError("database " + DbFile + " cannot be read (" + why + "); starting a new one");
         try
         {
-            var kept = SetAside.File(DbFile, "-journal", "-wal", "-shm");
+            var kept = SetAside.File(DbFile, Sidecars);
             StartupNotices.Add("The saved game could not be read, so a new one was started and the old file was kept as " + kept + ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -105,13 +175,16 @@ public partial class DatabaseManager
     static string? ReadProblem(string file)
     {
         if (!File.Exists(file)) return null;
-        using (var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        try
         {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             if (fs.Length == 0) return null;
             var head = new byte[SqliteHeader.Length];
             if (fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.AsSpan().SequenceEqual(SqliteHeader))
                 return "not an SQLite database";
         }
+        // a file kept from us is not known to be damaged: it stays where it is, and the write check tells of it
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         try
         {
             var cs = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString();
@@ -153,7 +226,9 @@ public partial class DatabaseManager
     static int ExecuteOn(SqliteConnection conn, SqliteTransaction? tx, string op, string sql, params (string, object)[] ps)
     {
         using var cmd = Command(conn, tx, sql, ps);
+        CrashPoints.Write("db " + op);
         var n = cmd.ExecuteNonQuery();
+        if (tx == null) CrashPoints.Committed();
         Debug.Log(op + ": " + n.ToString(CultureInfo.InvariantCulture) + " rows changed");
         return n;
     }
@@ -175,14 +250,77 @@ public partial class DatabaseManager
 
     int Execute(string op, string sql, params (string, object)[] ps)
     {
+        WriteFault?.Invoke(op);
+        if (_together is { } t) return ExecuteOn(t.Connection, t.Transaction, op, sql, ps);
         using var conn = Open();
         return ExecuteOn(conn, null, op, sql, ps);
     }
 
     int Read(string op, string sql, Action<SqliteDataReader>? row, params (string, object)[] ps)
     {
+        if (_together is { } t) return ReadOn(t.Connection, t.Transaction, op, sql, row, ps);
         using var conn = Open();
         return ReadOn(conn, null, op, sql, row, ps);
+    }
+
+    /// <summary>Test seam: called with the operation's name before each write statement, and with "commit" before
+    /// writes gathered <see cref="BeginTogether"/> are committed; throwing acts out a failing disk there.</summary>
+    internal static Action<string>? WriteFault;
+
+    Together? _together;
+
+    /// <summary>
+    /// Operations run until <see cref="Together.Commit"/> share one connection and one transaction, so what belongs
+    /// together (a reward, the progress it opens and the tables they need) is stored whole or not at all.
+    /// Disposing without a commit rolls everything back.
+    /// </summary>
+    public Together BeginTogether()
+    {
+        if (_together != null) throw new InvalidOperationException("writes are already being gathered");
+        var conn = Open();
+        try
+        {
+            var tx = conn.BeginTransaction();
+            return _together = new Together(this, conn, tx);
+        }
+        catch { conn.Dispose(); throw; }
+    }
+
+    public sealed class Together : IDisposable
+    {
+        readonly DatabaseManager _db;
+        internal SqliteConnection Connection { get; }
+        internal SqliteTransaction Transaction { get; }
+        bool _done;
+
+        internal Together(DatabaseManager db, SqliteConnection conn, SqliteTransaction tx) { _db = db; Connection = conn; Transaction = tx; }
+
+        public void Commit()
+        {
+            WriteFault?.Invoke("commit");
+            CommitOn(Transaction);
+            _done = true;
+        }
+
+        public void Dispose()
+        {
+            if (_db._together == this) _db._together = null;
+            try { if (!_done) Transaction.Rollback(); }
+            catch (SqliteException e) { Debug.LogWarning("rolling back: " + e.Message); }
+            finally
+            {
+                Transaction.Dispose();
+                Connection.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Commits writes made together; the crash test kills just before it and notes the state after it.</summary>
+    static void CommitOn(SqliteTransaction tx)
+    {
+        CrashPoints.Write("db commit");
+        tx.Commit();
+        CrashPoints.Committed();
     }
 
     /// <summary>Table names are spliced into statement text, so only the fixed names may pass.</summary>
@@ -245,6 +383,7 @@ public partial class DatabaseManager
 
     public int getCurrentDay()
     {
+        if (!_daySeeded) SeedDay();
         var day = 0;
         Read(nameof(getCurrentDay), SelectDay, r => day = r.GetInt32(1));
         return day;
@@ -396,7 +535,7 @@ public partial class DatabaseManager
         UpdateMoneyOn(conn, tx, money);
         RecordDayFault?.Invoke(5);
         UpdateCurrentDayOn(conn, tx, nextDay);
-        tx.Commit();
+        CommitOn(tx);
         Debug.Log(nameof(RecordDay) + ": day " + e.Day.ToString(CultureInfo.InvariantCulture) + " recorded");
     }
 

@@ -104,7 +104,7 @@ public class ScriptedPlayTests
 /// <summary>What a person sees on the console when starting the game.</summary>
 public class StartupMessageTests
 {
-    static (int code, string output, string err) Main(params string[] args)
+    static (int code, string output, string err) Start(params string[] args)
     {
         var (oldOut, oldErr) = (Console.Out, Console.Error);
         var (o, e) = (new StringWriter(), new StringWriter());
@@ -123,7 +123,7 @@ public class StartupMessageTests
     [Fact]
     public void Help_prints_the_usage_and_succeeds()
     {
-        var (code, output, err) = Main("--help");
+        var (code, output, err) = Start("--help");
         Assert.Equal(0, code);
         Assert.Contains("--data-dir DIR", output);
         Assert.Contains("--verbose", output);
@@ -140,7 +140,7 @@ public class StartupMessageTests
         {
             var args = new List<string> { "--headless", "--data-dir", dir, "--quit-after", "0.5" };
             if (verbose) args.Add("--verbose");
-            var (code, output, _) = Main([.. args]);
+            var (code, output, _) = Start([.. args]);
             Assert.Equal(0, code);
             // the database's and the level change's lines are for the log
             Assert.Equal(verbose, output.Contains("CreateDayTBL"));
@@ -158,7 +158,7 @@ public class StartupMessageTests
         {
             var script = blocker + ".txt";
             File.WriteAllText(script, "wait 0.5\nclick StartButton\nwait-until-level CharacterCreation\n");
-            var (code, _, err) = Main("--headless", "--data-dir", Path.Combine(blocker, "data"), "--script", script);
+            var (code, _, err) = Start("--headless", "--data-dir", Path.Combine(blocker, "data"), "--script", script);
             File.Delete(script);
             Assert.Equal(0, code);
             var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -23,13 +23,14 @@ public sealed class TestGame : IDisposable
 
     /// <param name="level">The first level (the title when null).</param>
     /// <param name="dataDir">Reuse a data folder (a second start of the same pupil); a new one when null.</param>
-    public TestGame(string? level = null, string? dataDir = null, int seed = 1234)
+    /// <param name="pupil">Start past the first run, as this pupil.</param>
+    public TestGame(string? level = null, string? dataDir = null, int seed = 1234, ReturningPupil? pupil = null)
     {
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pelimora-test-" + Guid.NewGuid().ToString("N")[..10]);
         Debug.Clear();
         Debug.EchoToConsole = false;
-        Engine = GameBoot.Start(Host, new GameOptions { Headless = true, DataDir = DataDir, Level = level, Seed = seed, LogFile = false });
+        Engine = GameBoot.Start(Host, new GameOptions { Headless = true, DataDir = DataDir, Level = level, Seed = seed, LogFile = false, Pupil = pupil });
         Runner = new ScriptRunner(Engine);
         Frames(1);
     }
@@ -82,10 +83,23 @@ public sealed class TestGame : IDisposable
         throw new FileNotFoundException("not found above the test folder", relative);
     }
 
+    /// <summary>
+    /// The game started the way CI starts a scripted-play file: with the options of its first line
+    /// ("# options: --level NAME --pupil NAME,GENDER,AVATAR --seed N"), in <paramref name="dataDir"/>.
+    /// </summary>
+    public static TestGame ForScript(string relative, string? dataDir = null)
+    {
+        var first = File.ReadLines(RepoFile(relative)).FirstOrDefault() ?? "";
+        const string Head = "# options:";
+        var args = first.StartsWith(Head, StringComparison.Ordinal) ? first[Head.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+        var o = Pelimora.Boot.Program.ParseArgs(args);
+        return new TestGame(o.Level, dataDir, o.Seed ?? 1234, o.Pupil);
+    }
+
     /// <summary>Plays a scripted-play file of the repository to its end, failing with the step that did not pass.</summary>
     public List<ScriptStep> RunScriptFile(string relative, float maxSeconds = 600)
     {
-        var steps = ScriptRunner.Parse(File.ReadAllText(RepoFile(relative)));
+        var steps = ScriptRunner.ParseFile(RepoFile(relative));
         Runner.Enqueue(steps);
         RunUntil(() => Runner.Done || Runner.Failure != null, maxSeconds, relative);
         if (Runner.Failure != null)

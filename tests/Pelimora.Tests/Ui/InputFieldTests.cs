@@ -74,6 +74,33 @@ public class InputFieldTests
         Assert.True(f.placeholder.IsActiveAndEnabled);
     }
 
+    [Theory]
+    // typed (typing separated by '|' comes in separate frames), backspaces after, the limit, the text left
+    [InlineData("Max😀", 1, 16, "Max")]
+    [InlineData("Max😀", 0, 4, "Max😀")]
+    [InlineData("Max😀😀", 0, 4, "Max😀")]
+    [InlineData("Maxi😀", 0, 4, "Maxi")]
+    [InlineData("Zoë👍🏽", 1, 16, "Zoë")]
+    [InlineData("Ana👨‍👩‍👧", 1, 16, "Ana")]
+    [InlineData("Ana👨‍👩‍👧", 0, 4, "Ana👨‍👩‍👧")]
+    [InlineData("Rene\u0301", 1, 16, "Ren")]
+    [InlineData("Rene|\u0301", 0, 4, "Rene\u0301")]
+    [InlineData("🇫🇮🇸🇪", 1, 16, "🇫🇮")]
+    [InlineData("Li\\ud800", 0, 16, "Li")]
+    [InlineData("a\u0000b\u001bc\r\n", 0, 16, "abc")]
+    public void Names_are_kept_whole_letter_by_letter(string typed, int backspaces, int limit, string expected)
+    {
+        using var h = new UiHarness();
+        var f = Field(h, "Name", InputField.ContentType.Standard, limit: limit);
+        h.Frames();
+        f.ActivateInputField();
+        foreach (var part in System.Text.RegularExpressions.Regex.Unescape(typed).Split('|')) h.Type(part);
+        for (int i = 0; i < backspaces; i++) h.Key(Key.Backspace);
+        Assert.Equal(expected, f.text);
+        Assert.True(System.Text.Unicode.Utf8.FromUtf16(f.text, new byte[f.text.Length * 3], out _, out _, replaceInvalidSequences: false) == System.Buffers.OperationStatus.Done,
+            "no half characters are left");
+    }
+
     [Fact]
     public void Tab_moves_focus_between_fields_and_a_disabled_field_takes_no_text()
     {

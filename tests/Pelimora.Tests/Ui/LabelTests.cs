@@ -50,3 +50,53 @@ public class LabelTests
         Assert.Equal(full, label.Lines);
     }
 }
+
+public class LabelGlyphTests
+{
+    [Theory]
+    // what a pupil may type, and what the label lays out with the game's font (DejaVu Sans in CI)
+    [InlineData("Max", "Max")]
+    [InlineData("Max😀", "Max😀")] // the font's own plain emoji
+    [InlineData("Ana👨‍👩‍👧", "Ana□")]
+    [InlineData("👍🏽!", "□!")]
+    [InlineData("🇫🇮", "□")]
+    [InlineData("Привет", "Привет")]
+    [InlineData("Ωμέγα", "Ωμέγα")]
+    [InlineData("שלום", "שלום")]
+    [InlineData("René\u0301", "René\u0301")]
+    public void Every_letter_is_drawn_as_itself_or_as_a_plain_box(string typed, string shown)
+    {
+        var font = Pelimora.Platform.Rendering.Fonts.Regular;
+        if (font.IsBuiltIn || !font.HasGlyph('Ж')) return; // the game's font is needed to know its glyphs
+        using var h = new UiHarness();
+        var o = h.Box("Name", 100, 100, 600, 60);
+        var label = o.Add<Pelimora.Platform.Ui.Label>(l => { l.text = typed; l.wrap = false; });
+        h.Frames();
+        Assert.Equal([shown], label.Lines);
+        Assert.DoesNotContain('?', string.Concat(label.Lines));
+    }
+
+    [Theory]
+    [InlineData(false, "Li□□")]
+    [InlineData(true, "Li你好")]
+    public void Letters_the_font_lacks_come_from_a_fallback_font_or_show_as_boxes(bool withFallback, string shown)
+    {
+        var font = Pelimora.Platform.Rendering.Fonts.Regular;
+        const string droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+        if (font.IsBuiltIn || font.HasGlyph('你') || withFallback && !File.Exists(droid)) return; // needs DejaVu Sans, and a CJK font for the fallback case
+        Pelimora.Platform.Rendering.Fonts.FallbackFiles = withFallback ? [droid] : [];
+        Pelimora.Platform.Rendering.Fonts.ResetFallbacks();
+        try
+        {
+            Assert.Equal(shown, font.ForDisplay("Li你好"));
+            // measured in the font it is drawn with: two wide letters, not two boxes of DejaVu's
+            float wide = font.Measure(font.ForDisplay("你"), 20), box = font.Measure("□", 20);
+            Assert.True(withFallback ? wide > 15 : wide == box, $"你 {wide}, box {box}");
+        }
+        finally
+        {
+            Pelimora.Platform.Rendering.Fonts.FallbackFiles = null;
+            Pelimora.Platform.Rendering.Fonts.ResetFallbacks();
+        }
+    }
+}

@@ -181,7 +181,7 @@ public class PupilBarTests
     [Fact]
     public void The_balance_and_todays_reward_show_after_the_disc_activity()
     {
-        using var g = new TestGame();
+        using var g = TestGame.ForScript("scripts/disc-activity.txt");
         g.RunScriptFile("scripts/disc-activity.txt");
         g.Seconds(0.5f);
         Assert.Equal("0", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text); // not banked yet

@@ -29,7 +29,11 @@ public sealed unsafe class DesktopHost : IHost
     int _lastW, _lastH;
     double _lastActivity;
     float _scale = 1, _offX, _offY;
-    readonly int[] _codepoints;
+    int[] _codepoints;
+    readonly HashSet<int> _inAtlas;
+    /// <summary>Glyphs added on demand beyond the first atlas; past this a new letter waits for the next start.</summary>
+    const int MaxExtraGlyphs = 4000;
+    int _extraGlyphs;
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
@@ -46,7 +50,18 @@ public sealed unsafe class DesktopHost : IHost
         if (Environment.GetEnvironmentVariable("PELIMORA_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // The window library writes its own F12 screenshot into the folder it starts in; it starts in a folder
+        // of ours, so it never touches the pupil's files, and what it writes there is removed (ours is kept).
+        var cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            _libraryShots = Path.Combine(Path.GetTempPath(), "pelimora-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(_libraryShots);
+            Directory.SetCurrentDirectory(_libraryShots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _libraryShots = null; }
+        try { Raylib.InitWindow(width, height, Title); }
+        finally { try { Directory.SetCurrentDirectory(cwd); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(RKey.Null); // Escape belongs to the game (closing panels), not to quitting
         // the frame is paced here, polling while it waits; the library's own wait would not poll
@@ -56,6 +71,7 @@ public sealed unsafe class DesktopHost : IHost
         for (int c = 160; c < 256; c++) cps.Add(c);
         foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
         _codepoints = cps.ToArray();
+        _inAtlas = new HashSet<int>(cps);
         _lastFrameTime = Raylib.GetTime();
         Audio = RaylibAudio.Open();
         try { _waker = new WindowWaker(); }
@@ -271,6 +287,7 @@ public sealed unsafe class DesktopHost : IHost
                 case DrawKind.Line: Raylib.DrawLineEx(P(c.X, c.Y), P(c.X2, c.Y2), Math.Max(1, c.Thickness * _scale), C(c.Color)); break;
                 case DrawKind.Triangle: Raylib.DrawTriangle(P(c.X, c.Y), P(c.X2, c.Y2), P(c.X3, c.Y3), C(c.Color)); break;
                 case DrawKind.Texture: DrawTexture(in c); break;
+                case DrawKind.TexturedQuad: DrawQuad(in c); break;
                 case DrawKind.Text: DrawText(in c); break;
                 case DrawKind.ClipBegin:
                 {
@@ -293,6 +310,7 @@ public sealed unsafe class DesktopHost : IHost
         }
         Raylib.EndScissorMode();
         Raylib.EndDrawing(); // polls the window itself, so its input is read at once
+        if (_libraryShots != null && Input.Input.GetKeyDown(Key.F12)) RemoveLibraryShots();
         Drain();
         FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
         if (_pendingShot != null)
@@ -318,6 +336,22 @@ public sealed unsafe class DesktopHost : IHost
         float w = c.W * _scale, h = c.H * _scale;
         var dest = new Rectangle(_offX + (c.X + c.W / 2) * _scale, _offY + (c.Y + c.H / 2) * _scale, w, h);
         Raylib.DrawTexturePro(tex, src, dest, new Vector2(w / 2, h / 2), c.Rotation, C(c.Color));
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var tex = Upload(c.Texture!);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        // counter-clockwise on screen, as the batch expects: top-left, bottom-left, bottom-right, top-right
+        Rlgl.TexCoord2f(c.SrcX, c.SrcY); Rlgl.Vertex2f(_offX + c.X * _scale, _offY + c.Y * _scale);
+        Rlgl.TexCoord2f(c.SrcX, c.SrcH); Rlgl.Vertex2f(_offX + c.X4 * _scale, _offY + c.Y4 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcH); Rlgl.Vertex2f(_offX + c.X3 * _scale, _offY + c.Y3 * _scale);
+        Rlgl.TexCoord2f(c.SrcW, c.SrcY); Rlgl.Vertex2f(_offX + c.X2 * _scale, _offY + c.Y2 * _scale);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     Texture2D Upload(PixelTexture t)
@@ -359,9 +393,11 @@ public sealed unsafe class DesktopHost : IHost
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
+        if (!_mixed.Contains(c.Text) && !_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text, c.Bold);
         float px = c.FontSize * _scale;
         if (Fonts.Get(c.Bold).IsBuiltIn) { DrawBuiltIn(in c, px); return; }
         int bucket = FontBucket(px);
+        if (_mixed.Contains(c.Text)) { DrawRuns(c, px, bucket); return; }
         var font = GetFont(c.Bold, bucket);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
         {
@@ -400,6 +436,95 @@ public sealed unsafe class DesktopHost : IHost
             }
             x += cell;
         }
+    }
+
+    /// <summary>
+    /// A letter the first atlas lacks (a name in Cyrillic, Greek, Hebrew, Arabic) is added from the font: the
+    /// fonts are made again with it at their next use. Labels only pass letters the font has (or its box).
+    /// </summary>
+    void AddMissingGlyphs(string text, bool bold)
+    {
+        List<int>? added = null;
+        var metrics = Fonts.Get(bold);
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || _inAtlas.Contains(cp)) continue;
+            if (!metrics.IsBuiltIn && !metrics.HasGlyph(cp))
+            {
+                // drawn from a fallback font of the machine, in a run of its own
+                if (Fonts.FallbackFor(cp) != null) { if (_mixed.Count > 2048) _mixed.Clear(); _mixed.Add(text); }
+                continue;
+            }
+            if (_extraGlyphs >= MaxExtraGlyphs) break;
+            _inAtlas.Add(cp);
+            _extraGlyphs++;
+            (added ??= new()).Add(cp);
+        }
+        if (added == null) return;
+        _codepoints = [.. _codepoints, .. added];
+        var builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var (_, f) in _fonts) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        Core.Debug.Log("font atlas grows by " + added.Count + " glyphs to " + _codepoints.Length);
+    }
+
+    readonly HashSet<string> _mixed = new(StringComparer.Ordinal);
+    readonly Dictionary<(string path, int size), Font> _fallbackFonts = new();
+    readonly Dictionary<string, List<int>> _fallbackCodepoints = new(StringComparer.Ordinal);
+
+    /// <summary>A line with letters from fallback fonts: each run of one font drawn with it, placed as the layout measured it.</summary>
+    void DrawRuns(in DrawCommand c, float px, int bucket)
+    {
+        var main = Fonts.Get(c.Bold);
+        var text = c.Text!;
+        float x = _offX + c.X * _scale, y = MathF.Round(_offY + c.Y * _scale);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int start = i;
+            FontMetrics? source = SourceOf(main, text, i, out int len);
+            i += len;
+            while (i < text.Length && SourceOf(main, text, i, out int l2) == source) i += l2;
+            var run = text[start..i];
+            var font = source?.Path is { } path ? GetFallbackFont(path, bucket, run) : GetFont(c.Bold, bucket);
+            if (!_utf8.TryGetValue(run, out var bytes))
+            {
+                if (_utf8.Count > 4096) _utf8.Clear();
+                bytes = Encoding.UTF8.GetBytes(run + "\0");
+                _utf8[run] = bytes;
+            }
+            fixed (byte* b = bytes)
+                Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(x), y), px, 0, C(c.Color));
+            x += main.Measure(run, c.FontSize) * _scale;
+        }
+    }
+
+    static FontMetrics? SourceOf(FontMetrics main, string text, int i, out int length)
+    {
+        var r = System.Text.Rune.GetRuneAt(text, i);
+        length = r.Utf16SequenceLength;
+        return r.Value < 32 || main.HasGlyph(r.Value) ? null : Fonts.FallbackFor(r.Value);
+    }
+
+    Font GetFallbackFont(string path, int size, string run)
+    {
+        if (!_fallbackCodepoints.TryGetValue(path, out var cps)) _fallbackCodepoints[path] = cps = new List<int> { 0x25A1 };
+        bool grew = false;
+        foreach (var r in run.EnumerateRunes())
+            if (cps.Count < 8000 && !cps.Contains(r.Value)) { cps.Add(r.Value); grew = true; }
+        if (grew)
+            foreach (var key in _fallbackFonts.Keys.Where(k => k.path == path).ToList())
+            {
+                Raylib.UnloadFont(_fallbackFonts[key]);
+                _fallbackFonts.Remove(key);
+            }
+        if (_fallbackFonts.TryGetValue((path, size), out var f)) return f;
+        var arr = cps.ToArray();
+        f = Raylib.LoadFontEx(path, size, arr, arr.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fallbackFonts[(path, size)] = f;
+        return f;
     }
 
     // A few rasterised sizes, each drawn slightly smaller as needed: crisp, and few fonts to make at start-up.
@@ -452,14 +577,29 @@ public sealed unsafe class DesktopHost : IHost
         }
     }
 
+    string? _libraryShots;
+
+    void RemoveLibraryShots()
+    {
+        try { foreach (var f in Directory.GetFiles(_libraryShots!, "screenshot*.png")) File.Delete(f); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public void Shutdown()
     {
+        if (_libraryShots != null)
+        {
+            try { Directory.Delete(_libraryShots, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         _waker?.Dispose();
         (Audio as RaylibAudio)?.Close();
         foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);
         _textures.Clear();
         foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         _fonts.Clear();
+        foreach (var (_, f) in _fallbackFonts) Raylib.UnloadFont(f);
+        _fallbackFonts.Clear();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -8,8 +8,10 @@ namespace Pelimora.Activities;
 
 /// <summary>
 /// An activity's designer data (<c>content/activities/&lt;Code&gt;.json</c>): its dialogues, texts, question
-/// lists, ranges and timings. Each record checks what its Part's data rules need, so bad content fails the
+/// lists, ranges and timings. Each record checks what its activity's data rules need, so bad content fails the
 /// content test instead of leaving a pupil with a question that cannot be answered.
+/// Members the file must give are <c>required</c>; an optional member with a default is <c>{ get; set; }</c>:
+/// the generated reader sets absent <c>init</c> members to zero, losing the default.
 /// </summary>
 public abstract class ActivityData
 {

@@ -24,7 +24,7 @@ public sealed record ActivityRegistration
     /// <summary>Loads the data file (its own check included); null for an activity without one.</summary>
     public Func<ActivityDataResult>? Data { get; init; }
     public required ActivitySolver Solver { get; init; }
-    /// <summary>The sound a wrong answer plays, as the activity's Part has it; null where a wrong answer is silent.</summary>
+    /// <summary>The sound a wrong answer plays, as the activity has it; null where a wrong answer is silent.</summary>
     public string? WrongSound { get; init; } = "wrong";
     /// <summary>Script steps only this activity has (name → factory from the step's arguments).</summary>
     public IReadOnlyDictionary<string, Func<string[], string, ScriptStep>> ScriptSteps { get; init; } =
@@ -49,6 +49,24 @@ public abstract class ActivitySolver
     protected static IEnumerable<ScriptStep> Do(params string[] lines) => lines.Select(ScriptRunner.ParseLine);
     /// <summary>A step that waits until the condition holds (failing after <paramref name="seconds"/>).</summary>
     protected static ScriptStep Until(Func<bool> condition, string what, float seconds = 20) => new IteratorStep.UntilStep(condition, what, seconds);
+    /// <summary>
+    /// Reads through a dialogue that is open or opens within <paramref name="within"/> seconds (an introduction
+    /// opens on the level-ready signal, a moment after the level shows); nothing when none comes.
+    /// </summary>
+    protected static ScriptStep Talk(float within = 1.5f) => new IteratorStep(() => TalkSteps(within));
+
+    static IEnumerable<ScriptStep> TalkSteps(float within)
+    {
+        static bool Open() => Dialogue.DialogueIterator.Instance is { DialogueIn: true };
+        // the level's script starts once the fade has opened on it
+        yield return new IteratorStep.UntilStep(() => Frame.FadeController.Instance is not ({ IsCovering: true } or { IsOpening: true }), "the fade to open", 15);
+        yield return new IteratorStep.UntilStep(Open, "", within, passOnTimeout: true);
+        if (!Open()) yield break;
+        yield return Do("finish-dialogue");
+        // the box slides away over the play area: what comes next needs it gone
+        yield return new IteratorStep.UntilStep(() => Dialogue.DialogueIterator.Instance?.dialogueAnim is not { isPlaying: true }, "the dialogue box to slide away", 5);
+    }
+
     protected static T Find<T>() where T : Behaviour =>
         SceneObject.FindObjectOfType<T>() ?? throw new ScriptFailure($"there is no {typeof(T).Name} showing");
 }
@@ -77,12 +95,12 @@ public sealed class IteratorStep(Func<IEnumerable<ScriptStep>> steps) : ScriptSt
         }
     }
 
-    internal sealed class UntilStep(Func<bool> condition, string what, float seconds) : ScriptStep
+    internal sealed class UntilStep(Func<bool> condition, string what, float seconds, bool passOnTimeout = false) : ScriptStep
     {
         public override bool Tick(ScriptRunner r)
         {
             if (condition()) return true;
-            if (r.StepSeconds > seconds) throw Fail($"{what} did not happen within {seconds} s");
+            if (r.StepSeconds > seconds) return passOnTimeout ? true : throw Fail($"{what} did not happen within {seconds} s");
             return false;
         }
     }

@@ -84,6 +84,19 @@ public static class CharacterArt
     public static PixelTexture AvatarPortrait(int gender, int avatar) =>
         Portrait(Avatar(gender, avatar), $"avatar/{(gender == 1 ? 1 : 0)}/{avatar}");
 
+    /// <summary>The avatar standing, drawn large for the shop's try-on and the wardrobe (no ground shadow): <paramref name="scale"/> × a town frame.</summary>
+    public static PixelTexture AvatarPoster(int gender, int avatar, float scale = 2.5f)
+    {
+        var look = Avatar(gender, avatar);
+        int w = (int)(FrameWidth * scale), h = (int)(FrameHeight * scale);
+        return SpriteKit.Render($"avatar/{(gender == 1 ? 1 : 0)}/{avatar}/poster/{scale:0.##}", w, h, c =>
+        {
+            c.Translate(FeetX * scale, FeetY * scale);
+            c.Scale(scale);
+            new Painter(c, look, Pose.Idle(Facing.Down, 0) with { Shadow = false }).Draw();
+        });
+    }
+
     /// <summary>Idle frames 0–2 (stand, breathe, blink), facing the viewer unless asked otherwise.</summary>
     public static PixelTexture TownspersonFrame(Townsperson who, int frame, Facing facing = Facing.Down) =>
         Frame(Townspeople[who], $"npc/{who}", facing, frame, walk: false);

@@ -98,9 +98,7 @@ public class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\":{\"COINS\":5")]
     [InlineData("")]
     [InlineData("[1,2]")]
-    [InlineData("{\"ints\":{\"COINS\":\"5\"}}")]
-    [InlineData("{\"ints\":{\"COINS\":5000000000}}")]
-    [InlineData("{\"strings\":{\"NAME\":7}}")]
+    [InlineData("\"NAME\"")]
     public void AnUnreadableSettingsFileIsSetAsideAndFreshSettingsStart(string content)
     {
         File.WriteAllText(FilePath, content, new UTF8Encoding(false));
@@ -120,6 +118,32 @@ public class SettingsStoreTests : IDisposable
         SettingsStore.Save();
         SettingsStore.Load(_data.Dir);
         Assert.Equal(1, SettingsStore.GetInt("FIRSTLOGGED"));
+    }
+
+    [Theory]
+    // a readable file with one odd value: what is read back (the odd value's key and its reading, or "gone")
+    [InlineData("\uFEFF{\"ints\":{\"GENDER\":1},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "1")]
+    [InlineData("{\"ints\":{\"GENDER\":\"1\"},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "1")]
+    [InlineData("{\"ints\":{\"GENDER\":5000000000},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "gone")]
+    [InlineData("{\"ints\":{\"GENDER\":1.5},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "gone")]
+    [InlineData("{\"ints\":{\"GENDER\":\"boy\"},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "gone")]
+    [InlineData("{\"ints\":{\"GENDER\":null},\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "gone")]
+    [InlineData("{\"ints\":[1],\"strings\":{\"NAME\":\"Mira\"}}", "GENDER", "gone")]
+    [InlineData("{\"ints\":{\"GENDER\":1},\"strings\":{\"NAME\":\"Mira\",\"NICK\":7}}", "NICK", "7")]
+    [InlineData("{\"ints\":{\"GENDER\":1},\"strings\":{\"NAME\":\"Mira\",\"NICK\":[]}}", "NICK", "gone")]
+    public void AReadableFileLosesOnlyTheValueItCannotHold(string content, string key, string expected)
+    {
+        File.WriteAllText(FilePath, content, new UTF8Encoding(false));
+
+        SettingsStore.Load(_data.Dir);
+
+        Assert.Equal("Mira", SettingsStore.GetString("NAME"));
+        var read = !SettingsStore.HasKey(key) ? "gone" : key == "NICK" ? SettingsStore.GetString(key) : SettingsStore.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, read);
+        if (key == "NICK") Assert.Equal(1, SettingsStore.GetInt("GENDER"));
+        Assert.Empty(Directory.GetFiles(_data.Dir, "settings.json.unreadable-*"));
+        Assert.Empty(StartupNotices.All);
+        if (expected == "gone") Assert.True(Debug.ContainsPart("is left out"), "the lost value is logged");
     }
 
     [Fact]

@@ -20,10 +20,9 @@ public sealed class ActivityManager : ActivityScript
     /// <summary>0: the introduction, 1: the finale.</summary>
     public List<Dialogue_SO?> dial = new();
     /// <summary>Shows, for a moment, what a wrong build added up to, so the pupil sees why it was wrong.</summary>
-    public Label? Feedback;
+    public FeedbackLine? Feedback;
     /// <summary>The feedback's text; {0} is the number the pupil built.</summary>
     public string tryAgainText = "{0}";
-    public float feedbackSeconds = 3f;
     /// <summary>The number is drawn from <see cref="min"/> up to but not including <see cref="max"/>.</summary>
     public int min = 1000, max = 9999;
     public int answer;
@@ -71,17 +70,7 @@ public sealed class ActivityManager : ActivityScript
         sumValue = 0;
     }
 
-    void ShowFeedback(int built)
-    {
-        if (Feedback == null) return;
-        Feedback.text = string.Format(CultureInfo.InvariantCulture, tryAgainText, built);
-        Feedback.color = WrongColor;
-        Feedback.Object.SetActive(true);
-        CancelInvoke(nameof(HideFeedback));
-        Invoke(nameof(HideFeedback), feedbackSeconds);
-    }
-
-    void HideFeedback() { if (Feedback != null) Feedback.Object.SetActive(false); }
+    void ShowFeedback(int built) => Feedback?.Wrong(string.Format(CultureInfo.InvariantCulture, tryAgainText, built));
 
     /// <summary>The label that shows a zone's sum: the zone's own, or the first below it.</summary>
     public static Label? ZoneLabel(SceneObject zone) => zone.GetComponentInChildren<Label>(includeInactive: true);

@@ -34,23 +34,15 @@ public static class DiscActivityLevel
         var canvas = frame.Canvas;
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
 
-        var ask = UiKit.Panel("QuestionCard", canvas, Color.White, radius: 28, shadow: 6);
-        ask.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, 118), new Vector2(0, 84));
-        ask.GetComponent<Image>()!.outline = 3;
-        ask.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
-        var askText = UiKit.Label("QuestionCaption", ask, data.QuestionCaption, 24, Theme.InkSoft, TextAnchor.MiddleLeft);
-        askText.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(210, 40), new Vector2(30, 0));
-        var question = UiKit.Label("QuestionDisplay", ask, "", 70, Theme.PrimaryDark, TextAnchor.MiddleRight, bold: true);
-        question.Object.Rect().Stretch(230, 0, 36, 0);
-        question.wrap = false;
+        var question = ActivityWidgets.QuestionCard(frame.QuestionArea, data.QuestionCaption);
 
-        var holder = UiKit.Node("PanelHolder", canvas);
-        holder.Rect().Place(new Vector2(0.5f, 0), new Vector2(1200, 250), new Vector2(0, 224));
+        var holder = UiKit.Node("PanelHolder", frame.PlayArea);
+        holder.Rect().Place(new Vector2(0.5f, 0), new Vector2(1200, 250), new Vector2(0, 12));
         holder.Add<HorizontalLayoutGroup>(h => { h.spacing = 20; h.childForceExpandWidth = true; h.childForceExpandHeight = true; });
         foreach (var p in data.Places) Zone(holder, p.Kind, p.Caption, p.Value, data.EachCaption);
 
-        var tray = UiKit.Panel("DiscTray", canvas, Color.Hex("#FFF1D6"), radius: 30, shadow: 5);
-        tray.Rect().Place(new Vector2(0, 1), new Vector2(880, 176), new Vector2(40, -28));
+        var tray = UiKit.Panel("DiscTray", frame.Tray, Color.Hex("#FFF1D6"), radius: 30, shadow: 5);
+        tray.Rect().Stretch();
         tray.GetComponent<Image>()!.outline = 3;
         tray.GetComponent<Image>()!.outlineColor = Color.Hex("#E9C98F");
         var trayText = UiKit.Label("TrayCaption", tray, data.TrayCaption, 22, Theme.InkSoft, TextAnchor.UpperLeft, bold: true);
@@ -60,9 +52,7 @@ public static class DiscActivityLevel
         discs.Add<HorizontalLayoutGroup>(h => { h.spacing = 0; h.childAlignment = TextAnchor.MiddleCenter; h.childForceExpandWidth = true; h.childControlHeight = false; h.childControlWidth = false; });
         foreach (var p in data.Places) Disc(discs, p.Kind, p.Value);
 
-        var feedback = UiKit.Label("DiscFeedback", canvas, "", 30, Theme.Danger, bold: true);
-        feedback.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 36), new Vector2(0, 478));
-        feedback.Object.SetActive(false);
+        var feedback = ActivityWidgets.FeedbackLine(frame.PlayArea, "DiscFeedback", data.FeedbackSeconds);
 
         var library = DialogueLibrary.Shared;
         var controllerObj = new SceneObject("ActivityManager", canvas);
@@ -72,15 +62,13 @@ public static class DiscActivityLevel
             m.QuestionDisplay = question;
             m.Feedback = feedback;
             m.tryAgainText = data.TryAgain;
-            m.feedbackSeconds = data.FeedbackSeconds;
             m.min = data.Min;
             m.max = data.Max;
             m.dial = data.Dialogues.Select(library.Require).ToList();
-            m.ActPrompt = frame.Prompt;
         });
+        frame.Attach(manager);
 
-        var submit = UiKit.Button(SubmitButtonName, canvas, data.CheckButton, manager.Submit, ButtonStyle.Success, 40);
-        submit.Rect().Place(new Vector2(1, 1), new Vector2(300, 112), new Vector2(-40, -60));
+        ActivityWidgets.CheckButton(frame.ActionCorner, manager.Submit, data.CheckButton, SubmitButtonName);
     }
 
     static void Zone(SceneObject holder, string kind, string caption, int value, string eachCaption)

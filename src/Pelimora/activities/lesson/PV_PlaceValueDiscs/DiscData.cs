@@ -27,7 +27,7 @@ public sealed class DiscData : ActivityData
     /// <summary>{0} is the number the pupil built.</summary>
     public required string TryAgain { get; init; }
     public required string CheckButton { get; init; }
-    public float FeedbackSeconds { get; init; } = 3f;
+    public float FeedbackSeconds { get; set; } = 3f;
 
     public override void Validate(DataCheck c)
     {

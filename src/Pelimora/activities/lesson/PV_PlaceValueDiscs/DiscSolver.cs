@@ -11,15 +11,15 @@ public sealed class DiscSolver : ActivitySolver
 {
     public override IEnumerable<ScriptStep> Solve(string level)
     {
-        yield return Do("finish-dialogue");
+        yield return Talk();
         yield return BuildNumber();
         yield return Do("click " + DiscActivityLevel.SubmitButtonName);
-        yield return Do("finish-dialogue");
+        yield return Talk();
     }
 
     public override IEnumerable<ScriptStep> AnswerWrong(string level)
     {
-        yield return Do("finish-dialogue");
+        yield return Talk();
         // one ones disc is never the number: the range starts at a thousand
         yield return Do($"drag-to {DiscActivityLevel.DiscName("ONES")} {DiscActivityLevel.ZoneName("ONES")}");
         yield return Do("click " + DiscActivityLevel.SubmitButtonName);

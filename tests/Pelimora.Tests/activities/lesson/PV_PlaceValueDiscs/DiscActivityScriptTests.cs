@@ -12,18 +12,16 @@ public class DiscActivityScriptTests
         var dir = Path.Combine(Path.GetTempPath(), "pelimora-discs-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {
-            using (var g = new TestGame(dataDir: dir))
+            using (var g = TestGame.ForScript("scripts/disc-activity.txt", dir))
             {
                 g.RunScriptFile("scripts/disc-activity.txt");
                 Assert.Equal("School", g.Level);
                 int day = Db.getCurrentDay();
                 Assert.Equal([[day, 1, 1, 100]], Rows(g, "select day, quarter, lesson, coins from AppRewardTBL"));
-                Assert.Equal((1, 2), Progress(g));
 
-                // the same pupil plays it again the same day: picker, activity, prompt
+                // the same pupil plays it again the same day from the teacher's picker: nothing more is paid
                 g.Run("walk-to Aino", "click AinoBubble", "wait-until-text Hello again!", "finish-dialogue", "click Lesson_PlaceValueDiscs",
-                      "wait-until-level PlaceValueDiscs", "finish-dialogue", "wait 0.5", "build-disc-number", "click SubmitButton",
-                      "wait-until-text Wonderful!", "finish-dialogue", "click ProceedButton", "wait-until-level School");
+                      "wait-until-level PlaceValueDiscs", "solve", "click ProceedButton", "wait-until-level School");
                 Assert.Single(Rows(g, "select * from AppRewardTBL"));
                 Assert.Equal((1, 2), Progress(g));
             }
