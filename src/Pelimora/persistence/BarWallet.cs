@@ -12,8 +12,8 @@ public sealed class BarWallet : Behaviour
     public Money? money;
     static readonly string[] RewardTables = ["AppRewardTBL", "GBRewardTBL", "RARewardTBL"];
 
-    protected override void Awake() => PupilBar.WalletNeedsReading += Read;
-    protected override void OnDestroy() => PupilBar.WalletNeedsReading -= Read;
+    protected override void Awake() { PupilBar.WalletNeedsReading += Read; DatabaseManager.MoneyWritten += Read; }
+    protected override void OnDestroy() { PupilBar.WalletNeedsReading -= Read; DatabaseManager.MoneyWritten -= Read; }
 
     // the money display reads the balance when it first shows; the rewards follow it
     protected override void Start() { _started = true; Read(); }

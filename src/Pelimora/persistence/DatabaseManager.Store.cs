@@ -26,6 +26,7 @@ public partial class DatabaseManager
                 ("@itemName", item.ItemName), ("@itemQuan", item.ItemQuantity));
         UpdateMoneyOn(conn, tx, newBalance);
         CommitOn(tx);
+        MoneyWritten?.Invoke();
         Debug.Log(nameof(BuyItem) + ": " + item.ItemName + " now " + item.ItemQuantity.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -39,5 +40,6 @@ public partial class DatabaseManager
             ("@name", c.AssetName), ("@gender", c.gender), ("@locked", c.locked));
         UpdateMoneyOn(conn, tx, newBalance);
         CommitOn(tx);
+        MoneyWritten?.Invoke();
     }
 }

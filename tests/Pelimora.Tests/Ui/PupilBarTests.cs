@@ -190,9 +190,11 @@ public class PupilBarTests
         // the bank takes the day in: the balance changes and nothing of today is left to bank
         var db = global::Pelimora.Persistence.DatabaseManager.Instance!;
         int day = db.getCurrentDay();
-        db.UpdateMoneyTBL(100);
-        db.UpdateCurrentDay(day + 1);
-        PupilBar.BalanceChanged();
+        db.CreateSchemaEarnings();
+        db.CreateSchemaDeductions();
+        db.CreateSavingTBL();
+        db.RecordDay(new global::Pelimora.Persistence.EarningPDO { Day = day }, new global::Pelimora.Persistence.DeductionsPDO { Day = day },
+            new global::Pelimora.Persistence.SavingPDO { Day = day }, 100, day + 1);
         g.Frames(2);
         Assert.Equal("100", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text);
         Assert.False(g.Shows("today"));
