@@ -86,6 +86,7 @@ public sealed class PupilBar : Behaviour
     protected override void Start() => ShowSound();
 
     public bool IsShown => row.ActiveSelf;
+    static bool Talking => GameManager.Instance?.CurrentGameState == GameState.TALKING;
     public bool PanelOpen => volumePanel.ActiveSelf || helpPanel.ActiveSelf || questionPanel.ActiveSelf;
 
     protected override void Update()
@@ -93,6 +94,9 @@ public sealed class PupilBar : Behaviour
         var spot = BarSpot.Current is { IsActiveAndEnabled: true } s ? s : null;
         if (spot != _shownFor) ShowFor(spot);
         if (spot == null) return;
+        // leaving for home in the middle of someone's words would leave the words open in the room
+        bool home = spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking;
+        if (homeButton.ActiveSelf != home) { homeButton.SetActive(home); Arrange(spot.kind); }
         Keys(spot);
     }
 
@@ -104,7 +108,7 @@ public sealed class PupilBar : Behaviour
         questionPanel.SetActive(false);
         row.SetActive(spot != null);
         if (spot == null) return;
-        homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel);
+        homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking);
         Arrange(spot.kind);
         WalletNeedsReading?.Invoke();
     }

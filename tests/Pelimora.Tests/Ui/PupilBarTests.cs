@@ -31,8 +31,9 @@ public class PupilBarTests
         if (!shown) return;
         foreach (var b in new[] { PupilBar.SoundButton, PupilBar.VolumeButton, PupilBar.FullScreenButton, PupilBar.HelpButton, PupilBar.QuitButton })
             Assert.Null(g.Runner.Clickable(b).why);
-        // home is offered from the places away from home; an activity is left through its own close button
-        Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs"), g.Engine.FindByName(PupilBar.HomeButton) != null);
+        // home is offered from the places away from home, once nobody is speaking; an activity is left through its own close button
+        bool talking = GameManager.Instance!.CurrentGameState == GameState.TALKING;
+        Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs") && !talking, g.Engine.FindByName(PupilBar.HomeButton) != null);
         if (level != "PlaceValueDiscs") return;
         var close = g.Find("CloseButton").Rect!.ScreenRect();
         foreach (var part in g.Find(PupilBar.BarName).Children)
@@ -155,7 +156,12 @@ public class PupilBarTests
         }
         using (var g = new TestGame(level: "PlaceValueDiscs"))
         {
-            g.Run("wait-until-text Let us build a big number", "finish-dialogue", "wait 0.5", "click BarHelp",
+            g.Run("wait-until-text Let us build a big number");
+            // while the teacher speaks, Escape leaves nothing: her words would be left open
+            g.Host.PressKey(Key.Escape);
+            g.Frames(2);
+            Assert.False(g.Shows("Leave this activity?"));
+            g.Run("finish-dialogue", "wait 0.5", "click BarHelp",
                   "expect-text Let us build a big number", "expect-text When your places add up", "click HelpOk");
             // Escape in an activity asks to leave it, and closes that question again
             g.Host.PressKey(Key.Escape);

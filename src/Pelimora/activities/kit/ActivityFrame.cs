@@ -171,7 +171,8 @@ public sealed class ActivityFrame
     static bool ActivityEscape(SceneObject exit, SceneObject prompt, CloseBtnScript close)
     {
         if (exit.ActiveSelf) { exit.GetComponent<ExitActivity>()?.hidePrompt(); return true; }
-        if (prompt.ActiveSelf) return true;
+        // the close button waits while the teacher speaks and at the end prompt; so does Escape
+        if (prompt.ActiveSelf || GameManager.Instance?.CurrentGameState == GameState.TALKING) return true;
         close.showPrompt();
         return true;
     }
