@@ -19,8 +19,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
     bool _editing;
     double _focusTime;
 
-    /// <summary>The label that shows the typed text (its text always equals <see cref="text"/>).</summary>
+    /// <summary>The label that shows the typed text (its text equals <see cref="text"/>, or is masked).</summary>
     public Label? textComponent;
+    /// <summary>Shows a text the game wrote: it keeps its full colour but takes no focus and no typing.</summary>
+    public bool readOnly;
+    /// <summary>When set, the label shows this character once per typed one (a secret code), never the text.</summary>
+    public char maskCharacter;
     /// <summary>The hint shown while the field is empty.</summary>
     public Label? placeholder;
     public ContentType contentType = ContentType.Standard;
@@ -80,14 +84,14 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     void Refresh()
     {
-        if (textComponent != null) textComponent.text = _text;
+        if (textComponent != null) textComponent.text = maskCharacter != '\0' ? new string(maskCharacter, _text.Length) : _text;
         if (placeholder != null) placeholder.enabled = _text.Length == 0;
     }
 
     /// <summary>Gives the field the keyboard focus from code.</summary>
     public void ActivateInputField()
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || readOnly) return;
         var es = Engine.Current?.GetSystem<EventSystem>();
         if (es == null) return;
         if (es.Focused == this) { BeginEdit(); return; }
@@ -100,6 +104,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         if (es != null && es.Focused == this) es.SetFocus(null);
         else EndEdit();
     }
+
+    public override bool CanFocus => base.CanFocus && !readOnly;
 
     public override void OnFocus()
     {
@@ -134,7 +140,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
         if (_editing) DeactivateInputField();
     }
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable() && !_editing) ActivateInputField(); }
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable() && !readOnly && !_editing) ActivateInputField(); }
 
     public void OnSubmit() => Submit();
 
@@ -147,7 +153,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     public override void OnKeyDown(Key key)
     {
-        if (!_editing || !IsInteractable()) return;
+        if (!_editing || !IsInteractable() || readOnly) return;
         switch (key)
         {
             case Key.Backspace:
@@ -167,7 +173,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISubmitHandle
 
     public override void OnTextInput(string typed)
     {
-        if (!_editing || !IsInteractable()) return;
+        if (!_editing || !IsInteractable() || readOnly) return;
         var value = new StringBuilder(_text);
         int letters = characterLimit > 0 ? new StringInfo(_text).LengthInTextElements : 0;
         var e = StringInfo.GetTextElementEnumerator(typed);

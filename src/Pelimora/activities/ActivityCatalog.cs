@@ -19,6 +19,15 @@ public static class ActivityCatalog
         ProgramQuestionsActivity.Registration,
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
+        OperationRaceActivity.Registration,
+        PlaceValueColumnsActivity.Registration,
+        NumberLineRoundingActivity.Registration,
+        OrderingActivity.Registration,
+        PizzaFractionsActivity.Registration,
+        Grade.LedArraysActivity.Registration,
+        Grade.ResistorActivity.Registration,
+        FruitTreeActivity.Registration,
+        CoinEnergyActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

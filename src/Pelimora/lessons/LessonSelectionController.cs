@@ -70,15 +70,21 @@ public sealed class LessonSelectionController : Behaviour
     public void lockApp(SceneObject btnHolder, int lessonNum)
     {
         var buttons = LessonButtons(btnHolder);
-        for (int i = buttons.Count - 1; i >= Math.Max(0, lessonNum); i--) buttons[i].interactable = false;
+        for (int i = buttons.Count - 1; i >= 0; i--) if (Position(buttons, i) > lessonNum) buttons[i].interactable = false;
     }
 
     /// <summary>Locks lesson <paramref name="lessonNum"/> and after: going beyond opens once its lesson is passed.</summary>
     public void lockGB(SceneObject btnHolder, int lessonNum)
     {
         var buttons = LessonButtons(btnHolder);
-        for (int i = buttons.Count - 1; i >= Math.Max(0, lessonNum - 1); i--) buttons[i].interactable = false;
+        for (int i = buttons.Count - 1; i >= 0; i--) if (Position(buttons, i) >= lessonNum) buttons[i].interactable = false;
     }
+
+    /// <summary>
+    /// A button's lesson: its position (from 1), or the lesson its tile names, so two activities of one lesson
+    /// (a shared place) open together.
+    /// </summary>
+    static int Position(List<Button> buttons, int i) => buttons[i].GetComponent<LessonTile>() is { lesson: > 0 } t ? t.lesson : i + 1;
 
     /// <summary>A holder's lesson buttons in child order, depth first, shown or not (other quarters are hidden pages).</summary>
     public static List<Button> LessonButtons(SceneObject holder) => holder.GetComponentsInChildren<Button>(includeInactive: true);
@@ -174,6 +180,8 @@ public sealed class LessonTile : Behaviour
     /// <summary>Shown when a lesson that is still to come is pressed.</summary>
     public SceneObject? soonNote;
     public bool comingSoon;
+    /// <summary>The lesson this tile opens (0: its position among the holder's buttons).</summary>
+    public int lesson;
 
     protected override void Update()
     {

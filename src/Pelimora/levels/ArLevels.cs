@@ -10,6 +10,8 @@ using Pelimora.Platform.Storage;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
+using BookPage = Pelimora.Ar.BookPage;
+
 namespace Pelimora.Levels;
 
 /// <summary>The library's picture corner: the AR menu and one camera screen per quarter.</summary>

@@ -7,6 +7,8 @@ using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
+using BookPage = Pelimora.Ar.BookPage;
+
 namespace Pelimora.Levels;
 
 /// <summary>The library's book shelf: the quarter menu of lesson books, and one reader per book.</summary>

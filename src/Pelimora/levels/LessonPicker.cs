@@ -172,7 +172,7 @@ public static class LessonPicker
         lockMark.Add<Image>(i => { i.sprite = SpriteKit.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
         lockMark.SetActive(false);
 
-        o.Add<LessonTile>(t => { t.button = b; t.lockMark = lockMark; t.content = group; t.comingSoon = soon; });
+        o.Add<LessonTile>(t => { t.button = b; t.lockMark = lockMark; t.content = group; t.comingSoon = soon; t.lesson = e.Lesson; });
         if (e.Built) b.onClick.AddListener(() => controller.moveTo(e.Level));
         else if (empty) b.interactable = false;
         else b.onClick.AddListener(() => o.GetComponent<LessonTile>()!.showSoon());

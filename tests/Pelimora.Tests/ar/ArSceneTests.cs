@@ -210,9 +210,9 @@ public class DatasetCopyTests
         var blocker = Path.Combine(g.DataDir, ArDataset.FolderName, ArDataset.DataFile);
         Directory.CreateDirectory(blocker);
         g.GoTo(ArLevels.Menu);
-        g.Seconds(1);
         var obb = g.Engine.FindComponents<ObbExtractor>().Single();
-        Assert.True(obb.Failed);
+        // the copy runs beside the game: on a busy machine it can take longer than a second
+        g.RunUntil(() => obb.Failed, 20, "the copy to fail");
         Assert.All(obb.quarters, b => Assert.False(b.interactable));
         Assert.True(g.Shows("could not be got ready"));
         Assert.True(g.Find(ArLevels.RetryButton).ActiveInHierarchy);
