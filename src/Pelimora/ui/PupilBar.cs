@@ -24,6 +24,8 @@ public sealed class BarSpot : Behaviour
     public Func<(string title, string text)?>? help;
     /// <summary>Escape when no panel of the bar is open: true when the level handled it (closed its own panel, asked to leave).</summary>
     public Func<bool>? escape;
+    /// <summary>The top of the bar's row in design pixels, for a level whose own displays fill the corner; else the usual place.</summary>
+    public float? rowTop;
 
     public static BarSpot? Current { get; private set; }
 
@@ -109,6 +111,9 @@ public sealed class PupilBar : Behaviour
         row.SetActive(spot != null);
         if (spot == null) return;
         homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking);
+        // the coins belong to the places; an activity counts its own things in that corner
+        coinPill.SetActive(spot.kind == BarPlace.Place);
+        if (spot.kind != BarPlace.Place) todayPill.SetActive(false);
         Arrange(spot.kind);
         WalletNeedsReading?.Invoke();
     }
@@ -117,7 +122,7 @@ public sealed class PupilBar : Behaviour
     public void Arrange(BarPlace kind)
     {
         float right = kind == BarPlace.Activity ? 18 + 76 + 14 : 16;
-        float top = kind == BarPlace.Activity ? 14 + (76 - ButtonSize) / 2 : 10;
+        float top = _shownFor?.rowTop ?? (kind == BarPlace.Activity ? 14 + (76 - ButtonSize) / 2 : 10);
         var rt = row.Rect();
         rt.Place(new Vector2(1, 0), new Vector2(900, ButtonSize + 8), new Vector2(-right, top - 2));
         float x = 0;
@@ -134,7 +139,7 @@ public sealed class PupilBar : Behaviour
             todayPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(TodayWidth, ButtonSize - 6), new Vector2(-x, 0));
             x += TodayWidth + Gap;
         }
-        coinPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(CoinWidth, ButtonSize), new Vector2(-x, 0));
+        if (coinPill.ActiveSelf) coinPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(CoinWidth, ButtonSize), new Vector2(-x, 0));
     }
 
     float CoinWidth => Math.Max(92, 64 + Fonts.Get(true).Measure(coins.text, 28));
@@ -257,7 +262,7 @@ public sealed class PupilBar : Behaviour
     /// <summary>Today's rewards not yet banked; the pill hides when there are none.</summary>
     public void ShowToday(int amount)
     {
-        bool show = amount > 0;
+        bool show = amount > 0 && _shownFor is { kind: BarPlace.Place };
         today.text = show ? string.Format(CultureInfo.InvariantCulture, BarTexts.Shared["today"], amount) : "";
         if (todayPill.ActiveSelf != show) todayPill.SetActive(show);
         if (_shownFor != null) Arrange(_shownFor.kind);

@@ -34,6 +34,8 @@ public class PupilBarTests
         // home is offered from the places away from home, once nobody is speaking; an activity is left through its own close button
         bool talking = GameManager.Instance!.CurrentGameState == GameState.TALKING;
         Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs") && !talking, g.Engine.FindByName(PupilBar.HomeButton) != null);
+        // the coins show in the places; an activity counts its own things in that corner
+        Assert.Equal(level != "PlaceValueDiscs", g.Engine.FindByName(PupilBar.CoinsName) != null);
         if (level != "PlaceValueDiscs") return;
         var close = g.Find("CloseButton").Rect!.ScreenRect();
         foreach (var part in g.Find(PupilBar.BarName).Children)
