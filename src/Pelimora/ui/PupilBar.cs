@@ -99,7 +99,50 @@ public sealed class PupilBar : Behaviour
         // leaving for home in the middle of someone's words would leave the words open in the room
         bool home = spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking;
         if (homeButton.ActiveSelf != home) { homeButton.SetActive(home); Arrange(spot.kind); }
+        GiveWay(!PanelOpen && BubbleUnderRow());
         Keys(spot);
+    }
+
+    /// <summary>
+    /// A speech bubble of the world (a townsperson's, a door's) that comes up under the row is a control of its
+    /// place: the row fades and lets the pointer through to it until it has gone.
+    /// </summary>
+    void GiveWay(bool yield)
+    {
+        if (_group == null || _yielding == yield) return;
+        _yielding = yield;
+        _group.alpha = yield ? 0.3f : 1f;
+        _group.blocksRaycasts = !yield;
+    }
+
+    public bool GivingWay => _yielding;
+    bool _yielding;
+    CanvasGroup? _group;
+
+    bool BubbleUnderRow()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return false;
+        bool any = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var parts = row.Children;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!parts[i].ActiveSelf || parts[i].Rect is not { } rt) continue;
+            var r = rt.ScreenRect();
+            any = true;
+            x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y); x1 = Math.Max(x1, r.Right); y1 = Math.Max(y1, r.Bottom);
+        }
+        if (!any) return false;
+        var canvases = engine.Rendering.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.renderMode != RenderMode.WorldSpace || !c.IsActiveAndEnabled || c.Object.GetComponentInChildren<Button>() == null) continue;
+            var b = c.ToScreen(c.RootRect);
+            if (b.X < x1 && b.Right > x0 && b.Y < y1 && b.Bottom > y0) return true;
+        }
+        return false;
     }
 
     void ShowFor(BarSpot? spot)
@@ -305,6 +348,7 @@ public sealed class PupilBar : Behaviour
 
         var row = UiKit.Node(BarName, canvas);
         bar.row = row;
+        bar._group = row.Add<CanvasGroup>();
 
         var coinPill = UiKit.Panel("CoinPill", row, new Color(255, 255, 255, 240), radius: ButtonSize / 2, shadow: 3);
         coinPill.GetComponent<Image>()!.outline = 2;

@@ -207,4 +207,30 @@ public class PupilBarTests
         Assert.Equal("100", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text);
         Assert.False(g.Shows("today"));
     }
+
+    [Fact]
+    public void A_bubble_that_comes_up_under_the_bar_is_not_covered()
+    {
+        using var g = new TestGame();
+        Lessons.LessonTestKit.GoToBuilt(g, "BubbleUnderBar", level =>
+        {
+            BarSpot.Place("BubbleUnderBar");
+            var cam = new Platform.Core.SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.Add<Platform.Rendering.Camera>(c => c.orthographicSize = 3.6f);
+            var holder = new Platform.Core.SceneObject("Speaker");
+            // a bubble in the world right under the bar's help button (top right of the screen)
+            var bubble = UiKit.WorldCanvas("SpeakerBubbleCanvas", holder, new System.Numerics.Vector2(5.4f, 3.2f), new System.Numerics.Vector2(90, 60));
+            var button = UiKit.Node("SpeakerBubble", bubble);
+            button.Rect().Stretch();
+            var img = button.Add<Platform.Ui.Image>(i => i.color = Platform.Rendering.Color.White);
+            button.Add<Platform.Ui.Button>(b => b.targetGraphic = img);
+        });
+        g.Frames(3);
+        Assert.True(PupilBar.Instance!.GivingWay);
+        Assert.Null(g.Runner.Clickable("SpeakerBubble").why);
+        g.Find("SpeakerBubbleCanvas").SetActive(false);
+        g.Frames(2);
+        Assert.False(PupilBar.Instance!.GivingWay);
+        Assert.Null(g.Runner.Clickable(PupilBar.HelpButton).why);
+    }
 }
