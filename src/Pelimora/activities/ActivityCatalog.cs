@@ -20,6 +20,7 @@ public static class ActivityCatalog
         LightUpActivity.Registration,
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
+        Robotics.SlidingPuzzleActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
@@ -28,6 +29,7 @@ public static class ActivityCatalog
         Grade.ResistorActivity.Registration,
         FruitTreeActivity.Registration,
         CoinEnergyActivity.Registration,
+        ComparingCardsActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

@@ -1,7 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Pelimora.Activities;
 using Pelimora.Activities.Lesson;
-using Pelimora.Content;
 using Pelimora.Levels;
 using Pelimora.Persistence;
 using Pelimora.Platform.Storage;
@@ -52,7 +51,7 @@ public class SaveTroubleTests : IDisposable
         var mend = Break(g, failing);
 
         g.Run("click " + ActivityFrame.ProceedButtonName, "wait 0.5");
-        Assert.True(g.Shows(UiTexts.Get("prompt.saveFailed")), "the prompt says the coins were not saved");
+        Assert.True(g.Shows(FrameTexts.Shared.SaveFailed), "the prompt says the coins were not saved");
         Assert.Equal(DiscActivityLevel.Name, g.Level);
         Assert.False(g.Find(ActivityFrame.ProceedButtonName).ActiveInHierarchy);
         mend();
@@ -82,8 +81,8 @@ public class SaveTroubleTests : IDisposable
         g.Run(WinTheDiscs);
         Break(g, "InsertAppRewardTBL");
         g.Run("click " + ActivityFrame.ProceedButtonName, "wait 0.3", "click " + ActivityFrame.RetrySaveButtonName, "wait 0.3");
-        Assert.True(g.Shows(UiTexts.Get("prompt.saveFailed")));
-        Assert.True(g.Shows(UiTexts.Get("prompt.goOnWithoutSaving")));
+        Assert.True(g.Shows(FrameTexts.Shared.SaveFailed));
+        Assert.True(g.Shows(FrameTexts.Shared.GoOnWithoutSaving));
         g.Run("click " + ActivityFrame.GoOnWithoutSavingButtonName, "wait-until-level School");
     }
 
@@ -110,7 +109,7 @@ public class SaveTroubleTests : IDisposable
 
         if (keepsFailing)
         {
-            Assert.True(g.Shows(UiTexts.Get("prompt.saveFailed")));
+            Assert.True(g.Shows(FrameTexts.Shared.SaveFailed));
             DatabaseManager.WriteFault = null;
             g.Run("click " + ActivityFrame.RetrySaveButtonName, "wait-until-level School");
         }
@@ -161,16 +160,3 @@ public class SaveTroubleTests : IDisposable
     }
 }
 
-public class SaveTroubleContentTests
-{
-    [Theory]
-    [InlineData("prompt.saveFailed")]
-    [InlineData("prompt.retrySave")]
-    [InlineData("prompt.goOnWithoutSaving")]
-    public void The_words_of_a_failed_save_are_in_the_content(string key)
-    {
-        Pelimora.Platform.Core.Debug.Clear();
-        Assert.True(UiTexts.All.TryGetValue(key, out var text) && text.Trim().Length > 0, key);
-        Assert.DoesNotContain(Pelimora.Platform.Core.Debug.Lines, l => l.Level == Pelimora.Platform.Core.LogLevel.Error);
-    }
-}

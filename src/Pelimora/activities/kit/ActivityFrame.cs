@@ -8,7 +8,6 @@ using Pelimora.Frame;
 using Pelimora.Platform.Physics;
 using Pelimora.Town;
 using Pelimora.Ui;
-using Pelimora.Content;
 
 namespace Pelimora.Activities;
 
@@ -293,21 +292,21 @@ public sealed class ActivityFrame
         var go = UiKit.Button(ProceedButtonName, card, texts.CollectCoins, controller.proceed, ButtonStyle.Accent, 36);
         go.Rect().Place(new Vector2(0.5f, 1), new Vector2(380, 96), new Vector2(0, -34));
         controller.proceedButton = go.Object;
-        controller.saveFailedPanel = SaveTrouble(card, controller);
+        controller.saveFailedPanel = SaveTrouble(card, controller, texts);
         root.SetActive(false);
         return root;
     }
 
     /// <summary>Shown in place of the collect button when the coins could not be saved: one sentence and two ways on.</summary>
-    static SceneObject SaveTrouble(SceneObject card, ActPromptController controller)
+    static SceneObject SaveTrouble(SceneObject card, ActPromptController controller, FrameTexts texts)
     {
         var box = UiKit.Node("SaveTrouble", card);
         box.Rect().Place(new Vector2(0.5f, 1), new Vector2(540, 170), new Vector2(0, -14));
-        var say = UiKit.Label("SaveFailedMessage", box, UiTexts.Get("prompt.saveFailed"), 24, Theme.Ink);
+        var say = UiKit.Label("SaveFailedMessage", box, texts.SaveFailed, 24, Theme.Ink);
         say.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 0));
-        var retry = UiKit.Button(RetrySaveButtonName, box, UiTexts.Get("prompt.retrySave"), controller.retrySave, ButtonStyle.Accent, 27);
+        var retry = UiKit.Button(RetrySaveButtonName, box, texts.RetrySave, controller.retrySave, ButtonStyle.Accent, 27);
         retry.Rect().Place(new Vector2(0, 1), new Vector2(228, 84), new Vector2(14, -8));
-        var goOn = UiKit.Button(GoOnWithoutSavingButtonName, box, UiTexts.Get("prompt.goOnWithoutSaving"), controller.goOnWithoutSaving, ButtonStyle.Primary, 25);
+        var goOn = UiKit.Button(GoOnWithoutSavingButtonName, box, texts.GoOnWithoutSaving, controller.goOnWithoutSaving, ButtonStyle.Primary, 25);
         goOn.Rect().Place(new Vector2(1, 1), new Vector2(272, 84), new Vector2(-14, -8));
         box.SetActive(false);
         return box;

@@ -181,7 +181,8 @@ public static partial class ActivityWidgets
     public static Countdown Countdown(SceneObject parent, CountdownFormat format = CountdownFormat.MinutesSeconds, string? tickSound = null, string name = "Countdown")
     {
         var pill = UiKit.Panel(name, parent, Color.White, radius: 28, shadow: 3);
-        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(170, 58), new Vector2(-110, 4));
+        // left of the pupil's bar, which holds the title bar's right end
+        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(170, 58), new Vector2(-520, 4));
         var img = pill.GetComponent<Image>()!;
         img.outline = 3;
         img.outlineColor = Theme.Accent;
@@ -201,7 +202,7 @@ public static partial class ActivityWidgets
     public static LivesDisplay Lives(SceneObject parent, int lives, string name = "Lives")
     {
         var o = UiKit.Node(name, parent);
-        o.Rect().Place(new Vector2(1, 0.5f), new Vector2(60 + lives * 46, 58), new Vector2(-300, 4));
+        o.Rect().Place(new Vector2(1, 0.5f), new Vector2(60 + lives * 46, 58), new Vector2(-700, 4));
         var caption = UiKit.Label("Caption", o, FrameTexts.Shared.Lives, 20, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
         caption.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(60, 30), Vector2.Zero);
         var hearts = new List<Image>();

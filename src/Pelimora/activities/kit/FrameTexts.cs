@@ -16,6 +16,10 @@ public sealed record FrameTexts
     public required string PromptTitle { get; init; }
     public required string PromptMessage { get; init; }
     public required string CollectCoins { get; init; }
+    /// <summary>The end prompt's sentence when the coins could not be saved, and its two ways on.</summary>
+    public required string SaveFailed { get; init; }
+    public required string RetrySave { get; init; }
+    public required string GoOnWithoutSaving { get; init; }
     public required string ResetTitle { get; init; }
     public required string ResetMessage { get; init; }
     public required string ResetTryAgain { get; init; }
@@ -69,7 +73,7 @@ public sealed record FrameTexts
     static readonly FrameTexts Empty = new()
     {
         ExitTitle = "", ExitMessage = "", KeepPlaying = "", StartAgain = "", Leave = "", PromptTitle = "", PromptMessage = "",
-        CollectCoins = "", ResetTitle = "", ResetMessage = "", ResetTryAgain = "", ResetLeave = "", Check = "", Lives = "",
+        CollectCoins = "", SaveFailed = "", RetrySave = "", GoOnWithoutSaving = "", ResetTitle = "", ResetMessage = "", ResetTryAgain = "", ResetLeave = "", Check = "", Lives = "",
     };
 }
 

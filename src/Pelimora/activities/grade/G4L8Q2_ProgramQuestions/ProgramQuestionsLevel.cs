@@ -95,7 +95,7 @@ public static class ProgramQuestionsLevel
     static Label TimerPill(SceneObject titleBar, ProgramData data)
     {
         var pill = UiKit.Panel("TimerPill", titleBar, Color.White, radius: 30, shadow: 4);
-        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(300, 62), new Vector2(-116, 6));
+        pill.Rect().Place(new Vector2(1, 0.5f), new Vector2(300, 62), new Vector2(-520, 6));
         Outline(pill, Theme.PanelEdge);
         var clock = UiKit.Node("Clock", pill);
         clock.Rect().Place(new Vector2(0, 0.5f), new Vector2(52, 52), new Vector2(10, 0));

@@ -78,6 +78,8 @@ public static class OrderingLevel
         var feedback = ActivityWidgets.FeedbackLine(feedbackHolder, "OrderFeedback", data.FeedbackSeconds);
         feedback.Object.Rect().Stretch();
         var lives = ActivityWidgets.Lives(frame.TitleBar, data.Lives, "LifeHolder");
+        // beside the heading: the title bar's right side belongs to the pupil's bar
+        lives.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(60 + data.Lives * 46, 58), new Vector2(380, 4));
 
         var library = DialogueLibrary.Shared;
         var controllerObj = new SceneObject("A4_Controller", canvas);
