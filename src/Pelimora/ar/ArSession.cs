@@ -23,6 +23,8 @@ public sealed class ArSession : Behaviour
     public Label? sourceLabel, captionLabel, problemLabel;
     public ArTexts texts = new("{0}", "{0}", "{0}", "", "", "{0}", "");
     public ShowVideo? showVideo;
+    /// <summary>The practice desk's tray and tools: of no use in front of a real camera.</summary>
+    public SceneObject? deskTools;
     /// <summary>Page name → what the caption says while its video plays.</summary>
     public Dictionary<string, string> pageTitles = new();
     /// <summary>Makes the recorded frames the headless host plays.</summary>
@@ -110,6 +112,7 @@ public sealed class ArSession : Behaviour
         _tracker!.Begin(cam, rec);
         if (_learnPending) Learn();
         Say(sourceLabel, cam.Kind switch { "camera" => texts.Camera, "desk" => texts.Desk, _ => texts.File });
+        deskTools?.SetActive(cam.Kind != "camera");
         if (cam.Problem != null) Problem(cam.Problem);
     }
 

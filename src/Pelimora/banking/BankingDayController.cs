@@ -74,6 +74,8 @@ public sealed class BankingDayController : Behaviour
     /// <summary>The "stop for now?" question of the entry pages.</summary>
     public SceneObject? LeavePrompt;
     public Money? money;
+    /// <summary>The prompt's yes: it takes the keyboard's focus, so Enter confirms.</summary>
+    public Button? promptYesButton;
     public SavingsChart? savingsChart;
     public PageFlow? reviewPages;
     /// <summary>The day's number on every page's tab.</summary>
@@ -258,6 +260,7 @@ public sealed class BankingDayController : Behaviour
         submitType = name;
         AudioController.Instance?.PlaySound("toggle");
         Prompt?.SetActive(true);
+        if (promptYesButton != null) EventSystem.current?.SetFocus(promptYesButton);
     }
 
     public void PromptNo() => Prompt?.SetActive(false);

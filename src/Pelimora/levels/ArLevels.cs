@@ -165,6 +165,7 @@ public static class ArLevels
         // the tray of this quarter's pictures, and the desk's turn and tilt
         var tray = UiKit.Panel("Tray", hud, new Color(20, 24, 40, 170), radius: 0, shadow: 0);
         tray.Rect().Place(new Vector2(0.5f, 1), new Vector2(1280, 104), Vector2.Zero);
+        session.deskTools = tray;
         for (int p = 1; p <= Pages; p++)
         {
             string page = p.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -186,7 +187,7 @@ public static class ArLevels
         // the image targets, one per page, each with an anchor for its plane
         var targets = new SceneObject[Pages];
         var planes = new Template[Pages];
-        var star = new Template("StarPop", o => o.Add<SpriteRenderer>(s => { s.sprite = SpriteKit.Star(128); s.sortingOrder = 50; }).Object.Add<StarBurst>());
+        var star = new Template("StarPop", o => o.Add<SpriteRenderer>(s => { s.sprite = GameIcons.Star(128); s.sortingOrder = 50; }).Object.Add<StarBurst>());
         for (int p = 1; p <= Pages; p++)
         {
             string page = p.ToString(System.Globalization.CultureInfo.InvariantCulture);

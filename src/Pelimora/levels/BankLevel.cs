@@ -35,7 +35,7 @@ public static class BankLevel
             zoneSize: new Vector2(3.0f, 1.5f), zoneOffset: new Vector2(0, -1.55f), lessonSelect: c.Selection);
         TownKit.Solid(r, "BankCounter", TownArt.Counter(), new Vector2(0, back - 1.75f), new Vector2(2.8f, 0.5f), 1.2f);
         TownKit.Solid(r, "Safe", PlaceArt.Safe(), new Vector2(4.3f, back - 0.2f), new Vector2(1.1f, 0.4f));
-        TownKit.Prop(r, "CoinSign", SpriteKit.Coin(96), new Vector2(-3.2f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
+        TownKit.Prop(r, "CoinSign", GameIcons.Coin(96), new Vector2(-3.2f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
         TownKit.Sign(r, "SavingsPoster", "Save a little every day!", new Vector2(-3.2f, back + 1.7f), new Vector2(300, 36), 24, Theme.Ink);
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(-5.3f, back - 0.3f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(5.3f, -2.6f), new Vector2(0.4f, 0.25f));
@@ -135,7 +135,7 @@ public static class BankLevel
             lk.Rect().Place(new Vector2(0.5f, 1), new Vector2(170, 110), new Vector2(6, -10));
             var lockPic = UiKit.Node("LockPicture", lk);
             lockPic.Rect().Place(new Vector2(0.5f, 0), new Vector2(60, 60), new Vector2(0, 6));
-            lockPic.Add<Image>(i => { i.sprite = SpriteKit.Lock(96); i.preserveAspect = true; i.raycastTarget = false; });
+            lockPic.Add<Image>(i => { i.sprite = GameIcons.Lock(96); i.preserveAspect = true; i.raycastTarget = false; });
             var lockText = UiKit.Label("LockText", lk, t["dayLocked"], 20, Theme.InkSoft);
             lockText.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(170, 30), Vector2.Zero);
             lockText.autoShrink = true;
@@ -166,7 +166,7 @@ public static class BankLevel
 
     // ---- the five entry pages ----
 
-    static BookPage EntryPage(SceneObject canvas, BankingDayController c, BankContent t, string name, string titleKey, string letter, out Label hint)
+    static LedgerPage EntryPage(SceneObject canvas, BankingDayController c, BankContent t, string name, string titleKey, string letter, out Label hint)
     {
         var page = PageKit.Page(name, canvas, t[titleKey]);
         c.dayTabs.Add(page.Day);
@@ -230,6 +230,7 @@ public static class BankLevel
         c.deductionValue = PageKit.ValueRow(col, 1, "deductionValue", t["totalDeductions"]);
         PageKit.SumLine(col, 2);
         c.totalEmsMoney = PageKit.NumberRow(col, 2, "totalEmsMoney", t["netAmount"], fieldWidth: 220);
+        c.totalEmsMoney.onSubmit.AddListener(_ => c.submitEarnings("C"));
         Coins(page.Paper);
     }
 
@@ -241,6 +242,7 @@ public static class BankLevel
         var col = PageKit.Column(page.Paper, "SavingsRows", "", MiddleX, MiddleW);
         c.displayCurrentEMS = PageKit.ValueRow(col, 0, "displayCurrentEMS", t["yourNet"]);
         c.savingsInput = PageKit.NumberRow(col, 1, "savingsInput", t["saveHowMuch"], fieldWidth: 220);
+        c.savingsInput.onSubmit.AddListener(_ => c.submitEarnings("D"));
         var rule = UiKit.Label("SavingsRule", col, t["saveRule"], 24, Theme.InkSoft, TextAnchor.MiddleLeft);
         rule.Object.Rect().Place(Vector2.Zero, new Vector2(MiddleW, 50), new Vector2(0, 52 + 2 * PageKit.RowH + 4));
         Coins(page.Paper);
@@ -256,6 +258,7 @@ public static class BankLevel
         c.totalSavingsDeduct = PageKit.ValueRow(col, 1, "totalSavingsDeduct", t["saved"]);
         PageKit.SumLine(col, 2);
         c.totalEmsMoneySpend = PageKit.NumberRow(col, 2, "totalEmsMoneySpend", t["leftToSpend"], fieldWidth: 220);
+        c.totalEmsMoneySpend.onSubmit.AddListener(_ => c.submitEarnings("E"));
         Coins(page.Paper);
     }
 
@@ -266,7 +269,7 @@ public static class BankLevel
         {
             var coin = UiKit.Node("PageCoin" + i, paper);
             coin.Rect().Place(new Vector2(1, 1), new Vector2(70, 70), new Vector2(-70 - i * 38, -112 - (i % 2) * 24));
-            coin.Add<Image>(img => { img.sprite = SpriteKit.Coin(96); img.preserveAspect = true; img.raycastTarget = false; });
+            coin.Add<Image>(img => { img.sprite = GameIcons.Coin(96); img.preserveAspect = true; img.raycastTarget = false; });
         }
     }
 
@@ -274,7 +277,8 @@ public static class BankLevel
 
     static void Recorded(SceneObject canvas, BankingDayController c, BankContent t)
     {
-        var card = PageKit.Card("DayRecorded", canvas, "", 660, 440, out var title, y: 10);
+        // clear of the dialogue box, so the buttons show while Otto speaks
+        var card = PageKit.Card("DayRecorded", canvas, "", 660, 400, out var title, y: -72);
         c.DayRecorded = card.Parent;
         c.dayRecordedTitle = title;
         PageKit.Stamp(card, "RecordedStamp", t["dayRecorded"], new Vector2(0, 0), new Vector2(46, 100), 130);
@@ -298,6 +302,7 @@ public static class BankLevel
         var text = UiKit.Label("PromptText", ask, t["promptText"], 28, Theme.Ink);
         text.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 110), new Vector2(0, 96));
         var yes = UiKit.Button("PromptYes", ask, t["yes"], c.propmtYesEarnings, ButtonStyle.Success, 32);
+        c.promptYesButton = yes;
         yes.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 74), new Vector2(120, -28));
         var no = UiKit.Button("PromptNo", ask, t["no"], c.PromptNo, ButtonStyle.Plain, 30);
         no.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 74), new Vector2(-120, -28));
@@ -326,10 +331,10 @@ public static class BankLevel
         c.EarningsPanelDisplay = earn.Root;
         // the recorded day's own number goes here, after the word for a day
         c.d_day = dayLabel;
-        dayLabel.Object.Rect().Stretch(96, 2, 14, 2);
+        dayLabel.Object.Rect().Stretch(104, 2, 8, 2);
         dayLabel.alignment = TextAnchor.MiddleLeft;
         var word = UiKit.Label("DayWord", dayLabel.Object.Parent!, t["day"].Split("{0}")[0].Trim(), 32, Theme.Ink, TextAnchor.MiddleRight, bold: true);
-        word.Object.Rect().Stretch(8, 2, 100, 2);
+        word.Object.Rect().Stretch(8, 2, 94, 2);
         var left = PageKit.Column(earn.Paper, "EarningsTypedDisplay", t["youWrite"], LeftX, LeftW);
         c.d_Attendance = PageKit.ValueRow(left, 0, "d_Attendance", t["attendance"]);
         c.d_cleaners = PageKit.ValueRow(left, 1, "d_cleaners", t["cleaners"]);
@@ -371,11 +376,11 @@ public static class BankLevel
     }
 
     /// <summary>A review page: shown by the review window, with the recorded stamp, back and next, and a close button.</summary>
-    static BookPage ReviewPage(SceneObject info, BankingDayController c, BankContent t, PageFlow flow, string name, string titleKey, out Label day)
+    static LedgerPage ReviewPage(SceneObject info, BankingDayController c, BankContent t, PageFlow flow, string name, string titleKey, out Label day)
     {
         var page = PageKit.Page(name, info, t[titleKey], yOffset: 48);
         day = page.Day;
-        PageKit.Stamp(page.Paper, name + "Stamp", t["dayRecorded"], new Vector2(1, 0), new Vector2(-310, 8), 84);
+        PageKit.Stamp(page.Paper, name + "Stamp", t["dayRecorded"], new Vector2(1, 0), new Vector2(-306, 4), 64);
         flow.backButtons.Add(PageKit.Back(page, name + "Back", t["back"], flow.Back));
         flow.nextButtons.Add(PageKit.Next(page, name + "Next", t["next"], flow.Next, ButtonStyle.Primary));
         PageKit.Close(page, name + "Close", c.closeDisplayInfo);
@@ -397,14 +402,14 @@ public static class BankLevel
         }
     }
 
-    static void SavingsChartArea(BookPage page, BankingDayController c, BankContent t)
+    static void SavingsChartArea(LedgerPage page, BankingDayController c, BankContent t)
     {
         var hint = UiKit.Label("ChartHint", page.Paper, t["chartHint"], 21, Theme.InkSoft, TextAnchor.MiddleLeft);
-        hint.Object.Rect().Place(Vector2.Zero, new Vector2(900, 36), new Vector2(PageKit.MarginX + 26, 92));
+        hint.Object.Rect().Place(Vector2.Zero, new Vector2(900, 36), new Vector2(PageKit.MarginX + 26, 104));
         hint.autoShrink = true;
         var area = UiKit.Node("SavingsChart", page.Paper);
-        const float w = 880, h = 300;
-        area.Rect().Place(Vector2.Zero, new Vector2(w, h), new Vector2(PageKit.MarginX + 50, 136));
+        const float w = 880, h = 290, top = 150;
+        area.Rect().Place(Vector2.Zero, new Vector2(w, h), new Vector2(PageKit.MarginX + 50, top));
         var chart = area.Add<SavingsChart>(s => s.columns = AccessCodes.Days);
         c.savingsChart = chart;
         float colW = w / AccessCodes.Days;
@@ -423,27 +428,29 @@ public static class BankLevel
             // the day's own saving, over its bar: the entry the bank's savings review fills in
             var tag = UiKit.Node("savingsDisplay" + (k + 1), area);
             tag.Rect().Place(new Vector2(0, 1), new Vector2(colW - 6, 28), Vector2.Zero);
-            var plus = UiKit.Label("SavingsPlus", tag, "+", 20, Theme.AccentDark, TextAnchor.MiddleRight, bold: true);
-            plus.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(26, 28), new Vector2(0, 0));
-            var amount = UiKit.Label("SavingsAmount", tag, "", 20, Theme.AccentDark, TextAnchor.MiddleLeft, bold: true);
-            amount.Object.Rect().Stretch(26, 0, 0, 0);
+            // the amount is the tag's first label: the review writes into it
+            var amount = UiKit.Label("SavingsAmount", tag, "", 21, Theme.AccentDark, TextAnchor.MiddleLeft, bold: true);
+            amount.Object.Rect().Stretch(colW / 2 - 16, 0, 0, 0);
             amount.autoShrink = true;
             amount.wrap = false;
+            var plus = UiKit.Label("SavingsPlus", tag, "+", 21, Theme.AccentDark, TextAnchor.MiddleRight, bold: true);
+            plus.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(colW / 2 - 16, 28), Vector2.Zero);
             tag.SetActive(false);
             c.savingsDisplay.Add(tag);
             chart.amountTags.Add(tag.Rect());
 
             var cap = UiKit.Label("savingsDisplayDay" + (k + 1), page.Paper, t.ForDay("day", k + 1), 22, Theme.Ink, bold: true);
-            cap.Object.Rect().Place(Vector2.Zero, new Vector2(colW, 32), new Vector2(PageKit.MarginX + 50 + k * colW, 136 + h + 8));
+            cap.Object.Rect().Place(Vector2.Zero, new Vector2(colW, 32), new Vector2(PageKit.MarginX + 50 + k * colW, top + h + 8));
             cap.Object.SetActive(false);
             c.savingsDisplayDay.Add(cap.Object);
         }
         // everything saved so far, in the footer between back and close
         var all = UiKit.Label("AllSavingsCaption", page.Footer, t["allSavings"], 28, Theme.InkSoft, TextAnchor.MiddleRight, bold: true);
-        all.Object.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(280, 60), new Vector2(-70, 0));
-        UiKit.Coin(page.Footer, new Vector2(440, 10), 54);
+        all.Object.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(280, 60), new Vector2(-60, 0));
+        UiKit.Coin(page.Footer, new Vector2(572, 12), 50);
         var sum = UiKit.Label("totalSavings", page.Footer, "", 44, PageKit.Heading, TextAnchor.MiddleLeft, bold: true);
-        sum.Object.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(200, 0));
+        sum.Object.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(200, 60), new Vector2(247, 0));
+        sum.autoShrink = true;
         c.totalSavings = sum;
     }
 }

@@ -104,7 +104,7 @@ public static class BrenvaskLevel
         gate.Transform.LocalPosition = new Vector2(17.6f, -10.2f);
         var (gx, gy, gw, gh) = PlaceArt.GateBoard;
         TownKit.Sign(gate, "OrchardSign", "Orchard", new Vector2((gx + gw / 2 - 150) * 0.008f, (300 - gy - gh / 2) * 0.008f), new Vector2(gw, gh) * 0.8f, 28);
-        TownKit.Prop(o, "OrchardLock", SpriteKit.Lock(48), new Vector2(17.6f, -9.95f), 0.7f);
+        TownKit.Prop(o, "OrchardLock", GameIcons.Lock(48), new Vector2(17.6f, -9.95f), 0.7f);
 
         float[][] trees = [[19.2f, -3.2f], [20.6f, -4.8f], [19.0f, -6.3f], [20.7f, -7.8f], [19.3f, -10.5f], [20.8f, -11.8f], [19.1f, -12.9f], [22.2f, -3.8f], [22.3f, -9.6f]];
         for (int i = 0; i < trees.Length; i++)

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Activities;
@@ -56,7 +57,7 @@ public static partial class GalleryLevel
         var lose = UiKit.Button("GalleryLoseLife", card, "Lose one", () => { if (lives.LoseLife() == 0) lives.Reset(); }, ButtonStyle.Danger, 20);
         lose.Rect().Place(Vector2.Zero, new Vector2(140, 50), new Vector2(240, 154));
 
-        var counter = ActivityWidgets.Counter(card, SpriteKit.Coin(64), 5, "GalleryCounter");
+        var counter = ActivityWidgets.Counter(card, GameIcons.Coin(64), 5, "GalleryCounter");
         counter.Rect().Place(Vector2.Zero, new Vector2(200, 58), new Vector2(20, 226));
         var add = UiKit.Button("GalleryCountUp", card, "+1", () => { counter.Add(); AudioController.Instance?.PlaySound("coin"); }, ButtonStyle.Success, 24);
         add.Rect().Place(Vector2.Zero, new Vector2(140, 50), new Vector2(240, 230));
@@ -140,7 +141,7 @@ public static partial class GalleryLevel
         Caption(card, "Spawned on game time: they stop when paused", 20, 270, 360);
         var spawner = new SceneObject("GallerySpawner");
         spawner.Transform.Position = new Vector2(4.16f, -1.05f);
-        var coin = new Template("FallingCoin", o => o.Add<SpriteRenderer>(s => { s.sprite = SpriteKit.Coin(64); s.size = new Vector2(0.42f, 0.42f); s.sortingOrder = 5; }));
+        var coin = new Template("FallingCoin", o => o.Add<SpriteRenderer>(s => { s.sprite = GameIcons.Coin(64); s.size = new Vector2(0.42f, 0.42f); s.sortingOrder = 5; }));
         spawner.Add<ItemSpawner>(s => { s.items = [coin]; s.interval = 0.45f; s.from = new Vector2(-1.6f, 0); s.to = new Vector2(1.6f, 0); s.velocity = new Vector2(0, -1.1f); s.lifetime = 1.9f; s.spawning = false; });
         card.Add<SpawnWhileShown>(w => w.spawner = spawner.GetComponent<ItemSpawner>());
     }

@@ -72,8 +72,8 @@ public static partial class GalleryLevel
         Platform.Rendering.PixelTexture[] pictures =
         [
             CharacterArt.AvatarPortrait(1, 0), CharacterArt.AvatarPortrait(0, 0), CharacterArt.AvatarPortrait(1, 1), CharacterArt.AvatarPortrait(0, 2),
-            Platform.Rendering.SpriteKit.Coin(64), Platform.Rendering.SpriteKit.Star(64), Platform.Rendering.SpriteKit.Lock(64),
-            Platform.Rendering.SpriteKit.SpeechBubble(Platform.Rendering.BubbleIcon.Talk, 64), Platform.Rendering.SpriteKit.CheckMark(64),
+            GameIcons.Coin(64), GameIcons.Star(64), GameIcons.Lock(64),
+            GameIcons.SpeechBubble(BubbleIcon.Talk, 64), GameIcons.CheckMark(64),
             TownArt.Tree(TreeKind.Fruit), TownArt.Flowers(1),
         ];
         for (int i = 0; i < pictures.Length; i++)

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Lessons;
@@ -68,7 +69,7 @@ public static class LessonPicker
         var controller = panel.Add<LessonSelectionController>(c => c.actType = kind);
         var close = new SceneObject(PanelName(kind) + "Close", header);
         close.Rect().Place(new Vector2(1, 0.5f), new Vector2(66, 66), new Vector2(-14, 0));
-        var closeFace = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var closeFace = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = closeFace; b.highlightedColor = Color.White; }).onClick.AddListener(() => controller.closePanel(root));
 
         // quarter tabs; the picker makes the reached ones pressable
@@ -169,7 +170,7 @@ public static class LessonPicker
 
         var lockMark = UiKit.Node("Lock", o);
         lockMark.Rect().Place(new Vector2(1, 1), new Vector2(44, 44), new Vector2(-10, -10));
-        lockMark.Add<Image>(i => { i.sprite = SpriteKit.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
+        lockMark.Add<Image>(i => { i.sprite = GameIcons.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
         lockMark.SetActive(false);
 
         o.Add<LessonTile>(t => { t.button = b; t.lockMark = lockMark; t.content = group; t.comingSoon = soon; t.lesson = e.Lesson; });

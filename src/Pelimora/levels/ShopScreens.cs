@@ -78,7 +78,7 @@ public static class ShopScreens
         t.Object.Rect().Stretch(32, 0, 100, 0);
         var x = new SceneObject(name + "Close", header);
         x.Rect().Place(new Vector2(1, 0.5f), new Vector2(62, 62), new Vector2(-12, 0));
-        var face = x.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = x.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         close = x.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
         return root;
     }
@@ -285,7 +285,7 @@ public static class ShopScreens
         store.itemName.autoShrink = true;
         var x = new SceneObject("ItemPurchaseClose", buy);
         x.Rect().Place(new Vector2(1, 0), new Vector2(52, 52), new Vector2(-12, 12));
-        var xf = x.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var xf = x.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         x.Add<Button>(b => { b.targetGraphic = xf; b.highlightedColor = Color.White; }).onClick.AddListener(store.closeItemPur);
 
         store.itemPrice = Field(buy, "PriceField", catalog.Text("priceLabel"), 150, "12");
@@ -439,7 +439,7 @@ public static class ShopScreens
         wearing.SetActive(false);
         var lockMark = UiKit.Node("Lock", tile);
         lockMark.Rect().Place(new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(0, 66));
-        lockMark.Add<Image>(i => { i.sprite = SpriteKit.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
+        lockMark.Add<Image>(i => { i.sprite = GameIcons.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
         lockMark.SetActive(false);
         b.disabledColor = new Color(255, 255, 255, 140);
         tile.Add<WardrobeSlot>(s => { s.number = avatar; s.button = b; s.wearing = wearing; s.lockMark = lockMark; });

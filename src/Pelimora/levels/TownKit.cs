@@ -143,7 +143,7 @@ public static class TownKit
         canvas.Add<KeepUpright>();
         var button = UiKit.Node(name, canvas);
         button.Rect().Stretch();
-        var img = button.Add<Image>(i => i.sprite = SpriteKit.SpeechBubble(icon, 96));
+        var img = button.Add<Image>(i => i.sprite = GameIcons.SpeechBubble(icon, 96));
         button.Add<Button>(b => b.targetGraphic = img);
         button.Add<BubbleBob>();
         return canvas;
@@ -202,7 +202,7 @@ public static class TownKit
         ring.Add<ShapeRenderer>(s => { s.shape = ShapeKind.Ring; s.size = new Vector2(0.9f, 0.9f); s.radius = 0.06f; s.color = new Color(255, 190, 40, 220); s.sortingOrder = GroundOrder + 6; });
         var arrow = new SceneObject(name + "Arrow", o);
         arrow.Transform.LocalPosition = new Vector2(0, 0.9f);
-        var tex = SpriteKit.Arrow(ArrowDirection.Down, 72, ButtonStyle.Accent);
+        var tex = GameIcons.Arrow(ArrowDirection.Down, 72, ButtonStyle.Accent);
         arrow.Add<SpriteRenderer>(s => { s.sprite = tex; s.size = new Vector2(0.62f, 0.62f); s.sortingOrder = 5; });
         arrow.Add<Bob>(b => { b.height = 0.18f; b.speed = 3.2f; });
         return o.Add<TutorialItem>(t => t.itemTalk = talk);

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Numerics;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
@@ -6,7 +7,7 @@ using Pelimora.Platform.Ui;
 namespace Pelimora.Ui;
 
 /// <summary>One page of a book built by <see cref="PageKit.Page"/>: where its rows, buttons and captions go.</summary>
-public sealed record BookPage(SceneObject Root, SceneObject Paper, Label Title, Label Day, SceneObject Footer);
+public sealed record LedgerPage(SceneObject Root, SceneObject Paper, Label Title, Label Day, SceneObject Footer);
 
 /// <summary>
 /// Pages that look like a child's bank book: a cloth cover, lined paper with a red margin and binder rings,
@@ -28,7 +29,7 @@ public static class PageKit
     /// A book page over the whole screen (a shade behind it keeps clicks off the room), hidden until shown.
     /// <paramref name="title"/> is the page's heading; the day tab on the right starts empty.
     /// </summary>
-    public static BookPage Page(string name, SceneObject parent, string title, float yOffset = 38)
+    public static LedgerPage Page(string name, SceneObject parent, string title, float yOffset = 38)
     {
         var root = UiKit.Node(name, parent);
         root.Rect().Stretch();
@@ -70,11 +71,11 @@ public static class PageKit
         footer.Rect().Place(new Vector2(0.5f, 1), new Vector2(BookW - 28 - MarginX - 30, 76), new Vector2((MarginX + 2) / 2, -14));
 
         root.SetActive(false);
-        return new BookPage(root, paper, head, day, footer);
+        return new LedgerPage(root, paper, head, day, footer);
     }
 
     /// <summary>A holder over the whole paper for a page's columns (so the page's fields can be found together).</summary>
-    public static SceneObject Holder(BookPage page, string name)
+    public static SceneObject Holder(LedgerPage page, string name)
     {
         var h = UiKit.Node(name, page.Paper);
         h.Rect().Stretch();
@@ -151,7 +152,7 @@ public static class PageKit
     }
 
     /// <summary>The button that goes on to the next page, bottom right.</summary>
-    public static Button Next(BookPage page, string name, string caption, Action onClick, ButtonStyle style = ButtonStyle.Success)
+    public static Button Next(LedgerPage page, string name, string caption, Action onClick, ButtonStyle style = ButtonStyle.Success)
     {
         var b = UiKit.Button(name, page.Footer, caption, onClick, style, 32);
         b.Rect().Place(new Vector2(1, 0.5f), new Vector2(230, 68), Vector2.Zero);
@@ -159,7 +160,7 @@ public static class PageKit
     }
 
     /// <summary>The button that goes back a page (or away from the book), bottom left.</summary>
-    public static Button Back(BookPage page, string name, string caption, Action onClick)
+    public static Button Back(LedgerPage page, string name, string caption, Action onClick)
     {
         var b = UiKit.Button(name, page.Footer, caption, onClick, ButtonStyle.Plain, 30);
         b.Rect().Place(new Vector2(0, 0.5f), new Vector2(210, 64), Vector2.Zero);
@@ -167,19 +168,19 @@ public static class PageKit
     }
 
     /// <summary>The round close button on the cover's corner.</summary>
-    public static Button Close(BookPage page, string name, Action onClick)
+    public static Button Close(LedgerPage page, string name, Action onClick)
     {
         var cover = page.Paper.Parent!;
         var close = UiKit.Node(name, cover);
         close.Rect().Place(new Vector2(1, 0), new Vector2(64, 64), new Vector2(22, -22));
-        var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         var b = close.Add<Button>(x => { x.targetGraphic = face; x.highlightedColor = Color.White; });
         b.onClick.AddListener(onClick);
         return b;
     }
 
     /// <summary>A line of advice over the footer, hidden until there is something to say.</summary>
-    public static Label Hint(BookPage page, string name)
+    public static Label Hint(LedgerPage page, string name)
     {
         var l = UiKit.Label(name, page.Footer, "", 24, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
         l.Object.Rect().Stretch(230, 0, 250, 0);
@@ -199,8 +200,8 @@ public static class PageKit
         ring.Add<UiShape>(r => { r.kind = ShapeKind2D.Ring; r.thickness = size * 0.06f; r.color = Theme.Danger.WithAlpha(0.75f); });
         var coin = UiKit.Node("StampCoin", ring);
         coin.Rect().Stretch(size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
-        coin.Add<Image>(i => { i.sprite = SpriteKit.Coin(128); i.preserveAspect = true; i.raycastTarget = false; });
-        var w = UiKit.Label("StampWord", s, word, size * 0.2f, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
+        coin.Add<Image>(i => { i.sprite = GameIcons.Coin(128); i.preserveAspect = true; i.raycastTarget = false; });
+        var w = UiKit.Label("StampWord", s, word, MathF.Max(17, size * 0.2f), Theme.Danger, TextAnchor.MiddleCenter, bold: true);
         w.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(size * 1.4f, 34), Vector2.Zero);
         w.autoShrink = true;
         w.wrap = false;
@@ -232,7 +233,7 @@ public static class PageKit
     {
         var close = UiKit.Node(name, card);
         close.Rect().Place(new Vector2(1, 0), new Vector2(58, 58), new Vector2(18, -18));
-        var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         var b = close.Add<Button>(x => { x.targetGraphic = face; x.highlightedColor = Color.White; });
         b.onClick.AddListener(onClick);
         return b;
@@ -243,7 +244,7 @@ public static class PageKit
     {
         var m = UiKit.Node("GivenMark", parent);
         m.Rect().Place(Vector2.Zero, new Vector2(size, size), topLeft);
-        m.Add<Image>(i => { i.sprite = SpriteKit.Coin(64); i.preserveAspect = true; i.raycastTarget = false; });
+        m.Add<Image>(i => { i.sprite = GameIcons.Coin(64); i.preserveAspect = true; i.raycastTarget = false; });
     }
 }
 

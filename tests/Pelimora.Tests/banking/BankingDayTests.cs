@@ -42,6 +42,9 @@ public class BankingDayTests
         g.Run("wait-until-text Day 1 is in your bank book!", "finish-dialogue");
         Assert.Equal("600", c.currentMoneyDisplay!.text);
         Assert.Equal("600", c.money!.moneyDisplay!.text);
+        // the pupil's bar shows the new balance too, not the one it read when the bank opened
+        g.Frames(2);
+        Assert.Equal(600, g.Engine.FindComponents<Pelimora.Persistence.BarWallet>().Single().money!.money);
 
         Assert.Equal([[1, 500, 200, 100, 300, 150, 100, 250, 150, 0]],
             Rows(g, "select day,attendance,cleaners,bonus,class_job,activity_rewards,robotics_activity,app_rewards,gb_rewards,outstanding_balance from EarningsTBL"));
@@ -89,7 +92,11 @@ public class BankingDayTests
         OpenDay(g, 1);
         Earnings(g, 100, 0, 0, 0, 0, 0);
         Deductions(g, 0, 0, 0, 0);
-        Answer(g, "TotalPanel", "totalEmsMoney", "-610");
+        // by keyboard: Enter in the field asks, Enter again confirms
+        Write(g, "totalEmsMoney", "-610");
+        g.Run("key Enter");
+        Assert.True(Bank(g).Prompt!.ActiveSelf);
+        g.Run("key Enter");
         Assert.True(Bank(g).SavingsPanel!.ActiveSelf);
         Assert.Equal(-610, Bank(g).totalEMS);
         Assert.Equal("-610", Bank(g).displayCurrentEMS!.text);

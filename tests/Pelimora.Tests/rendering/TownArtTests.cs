@@ -36,13 +36,13 @@ public class TownArtTests
         ["button"] = () => SpriteKit.Button(180, 64, ButtonLook.Hover, ButtonStyle.Success),
         ["panel"] = () => SpriteKit.Panel(300, 200),
         ["field"] = () => SpriteKit.InputField(200, 56, focused: true),
-        ["coin"] = () => SpriteKit.Coin(48),
-        ["lock"] = () => SpriteKit.Lock(48),
-        ["star"] = () => SpriteKit.Star(48),
-        ["bubble"] = () => SpriteKit.SpeechBubble(BubbleIcon.Harvest),
-        ["arrow"] = () => SpriteKit.Arrow(ArrowDirection.Up, 48),
-        ["close"] = () => SpriteKit.CloseButton(48),
-        ["check"] = () => SpriteKit.CheckMark(48),
+        ["coin"] = () => GameIcons.Coin(48),
+        ["lock"] = () => GameIcons.Lock(48),
+        ["star"] = () => GameIcons.Star(48),
+        ["bubble"] = () => GameIcons.SpeechBubble(BubbleIcon.Harvest),
+        ["arrow"] = () => GameIcons.Arrow(ArrowDirection.Up, 48),
+        ["close"] = () => GameIcons.CloseButton(48),
+        ["check"] = () => GameIcons.CheckMark(48),
     };
 
     [Theory]

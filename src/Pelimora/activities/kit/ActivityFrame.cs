@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Numerics;
 using Pelimora.Lessons;
 using Pelimora.Platform.Animation;
@@ -145,7 +146,7 @@ public sealed class ActivityFrame
 
         var close = new SceneObject(CloseButtonName, canvas);
         close.Rect().Place(CloseCorner, new Vector2(CloseSize, CloseSize), CloseOffset);
-        var face = close.Add<Image>(i => { i.sprite = SpriteKit.CloseButton(96); i.preserveAspect = true; });
+        var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
         var closeScript = close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
         var bar = BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
@@ -271,7 +272,7 @@ public sealed class ActivityFrame
         card.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var star = UiKit.Node("Star", card);
         star.Rect().Place(new Vector2(0.5f, 0), new Vector2(120, 120), new Vector2(0, -52));
-        star.Add<Image>(i => { i.sprite = SpriteKit.Star(128); i.preserveAspect = true; i.raycastTarget = false; });
+        star.Add<Image>(i => { i.sprite = GameIcons.Star(128); i.preserveAspect = true; i.raycastTarget = false; });
         var head = UiKit.Label("PromptTitle", card, texts.PromptTitle, 46, Theme.PrimaryDark, bold: true);
         head.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(500, 64), new Vector2(0, 74));
         var sub = UiKit.Label("PromptMessage", card, texts.PromptMessage, 26, Theme.InkSoft);
@@ -283,7 +284,7 @@ public sealed class ActivityFrame
         row.GetComponent<Image>()!.outlineColor = Theme.CoinEdge.WithAlpha(0.5f);
         var coin = UiKit.Node("CoinPicture", row);
         coin.Rect().Place(new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(16, 0));
-        coin.Add<Image>(i => { i.sprite = SpriteKit.Coin(96); i.preserveAspect = true; i.raycastTarget = false; });
+        coin.Add<Image>(i => { i.sprite = GameIcons.Coin(96); i.preserveAspect = true; i.raycastTarget = false; });
         var amount = UiKit.Label("CoinDisplay", row, "", 54, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
         amount.Object.Rect().Stretch(108, 0, 20, 0);
         amount.wrap = false;
@@ -327,7 +328,7 @@ public sealed class ActivityFrame
         card.GetComponent<Image>()!.outlineColor = Theme.Accent;
         var clock = UiKit.Node("ResetPicture", card);
         clock.Rect().Place(new Vector2(0.5f, 0), new Vector2(96, 96), new Vector2(0, -44));
-        clock.Add<Image>(i => { i.sprite = SpriteKit.Star(128); i.preserveAspect = true; i.raycastTarget = false; i.color = new Color(255, 255, 255, 150); });
+        clock.Add<Image>(i => { i.sprite = GameIcons.Star(128); i.preserveAspect = true; i.raycastTarget = false; i.color = new Color(255, 255, 255, 150); });
         var head = UiKit.Label("ResetTitle", card, texts.ResetTitle, 42, Theme.Ink, bold: true);
         head.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 60), new Vector2(0, 60));
         var text = UiKit.Label("ResetMessage", card, texts.ResetMessage, 25, Theme.InkSoft);
@@ -356,7 +357,7 @@ public sealed class ActivityFrame
         const float length = 1.1f;
         var o = UiKit.Node(name, canvas);
         o.Rect().Centered(260, 260);
-        o.Add<Image>(i => { i.sprite = SpriteKit.Star(256); i.preserveAspect = true; i.raycastTarget = false; });
+        o.Add<Image>(i => { i.sprite = GameIcons.Star(256); i.preserveAspect = true; i.raycastTarget = false; });
         var pop = new AnimationClip("Pop", length)
             .Track(AnimProperty.Scale, new Keyframe(0, 0.1f), new Keyframe(0.35f, 1.25f, Ease.OutBack), new Keyframe(0.6f, 1f), new Keyframe(length, 1f))
             .Track(AnimProperty.Rotation, new Keyframe(0, -40), new Keyframe(0.45f, 8), new Keyframe(0.7f, 0))

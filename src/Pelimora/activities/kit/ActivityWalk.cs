@@ -92,7 +92,7 @@ public static class ActivityWalk
         var canvas = UiKit.WorldCanvas(name + "Canvas", point, offset, new Vector2(px, px), 0.0085f, order: 5);
         var button = UiKit.Node(name, canvas);
         button.Rect().Stretch();
-        var img = button.Add<Image>(i => i.sprite = SpriteKit.SpeechBubble(icon, 96));
+        var img = button.Add<Image>(i => i.sprite = GameIcons.SpeechBubble(icon, 96));
         button.Add<Button>(b => b.targetGraphic = img);
         button.Add<BubbleHop>();
         if (picture != null)

@@ -62,7 +62,7 @@ public static class ArArt
                 var col = Bright[rng.Next(Bright.Length)];
                 switch (rng.Next(3))
                 {
-                    case 0: c.FillPath(SpriteKit.StarPath(x, y, r, r * 0.45f, 0.5f), col); break;
+                    case 0: c.FillPath(GameIcons.StarPath(x, y, r, r * 0.45f, 0.5f), col); break;
                     case 1:
                         float a = rng.NextSingle() * MathF.PI;
                         c.FillPolygon([new(x + MathF.Cos(a) * r, y + MathF.Sin(a) * r), new(x + MathF.Cos(a + 2.1f) * r, y + MathF.Sin(a + 2.1f) * r), new(x + MathF.Cos(a + 4.2f) * r, y + MathF.Sin(a + 4.2f) * r)], col);
@@ -93,8 +93,8 @@ public static class ArArt
         c.Save();
         c.Translate(VideoW - 70, 300 - hop);
         if (build >= 1) c.Rotate(t * 3);
-        c.FillPath(SpriteKit.StarPath(0, 0, 34, 15, 3), Palette.Secondary);
-        c.StrokePath(SpriteKit.StarPath(0, 0, 34, 15, 3), 4, Palette.SecondaryDark);
+        c.FillPath(GameIcons.StarPath(0, 0, 34, 15, 3), Palette.Secondary);
+        c.StrokePath(GameIcons.StarPath(0, 0, 34, 15, 3), 4, Palette.SecondaryDark);
         c.Restore();
     }
 

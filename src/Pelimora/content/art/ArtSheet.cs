@@ -67,17 +67,17 @@ public static class ArtSheet
         l.Add(SpriteKit.Panel(320, 200));
         l.Add(SpriteKit.InputField(220, 60));
         l.Add(SpriteKit.InputField(220, 60, focused: true));
-        l.Add(SpriteKit.CoinCounter(180, 56));
-        l.Add(SpriteKit.Coin(64));
-        l.Add(SpriteKit.Lock(64));
-        l.Add(SpriteKit.Star(64));
-        l.Add(SpriteKit.Star(64, filled: false));
-        l.Add(SpriteKit.CheckMark(64));
-        l.Add(SpriteKit.CrossMark(64));
-        l.Add(SpriteKit.CloseButton(64));
-        l.Add(SpriteKit.CloseButton(64, ButtonLook.Pressed));
-        foreach (var d in Enum.GetValues<ArrowDirection>()) l.Add(SpriteKit.Arrow(d, 64));
-        foreach (var b in Enum.GetValues<BubbleIcon>()) l.Add(SpriteKit.SpeechBubble(b));
+        l.Add(GameIcons.CoinCounter(180, 56));
+        l.Add(GameIcons.Coin(64));
+        l.Add(GameIcons.Lock(64));
+        l.Add(GameIcons.Star(64));
+        l.Add(GameIcons.Star(64, filled: false));
+        l.Add(GameIcons.CheckMark(64));
+        l.Add(GameIcons.CrossMark(64));
+        l.Add(GameIcons.CloseButton(64));
+        l.Add(GameIcons.CloseButton(64, ButtonLook.Pressed));
+        foreach (var d in Enum.GetValues<ArrowDirection>()) l.Add(GameIcons.Arrow(d, 64));
+        foreach (var b in Enum.GetValues<BubbleIcon>()) l.Add(GameIcons.SpeechBubble(b));
         TownSection(l);
 
         var sheet = new VectorCanvas(l.Width, l.Height);

@@ -155,7 +155,7 @@ public static class BookArt
             }
             case "coins":
                 for (int i = 0; i < Upto(Math.Min(9, v[0])); i++)
-                    SpriteKit.DrawCoin(c, 80 + (i % 3) * 120, 90 + (i / 3) * 120, 48);
+                    GameIcons.DrawCoin(c, 80 + (i % 3) * 120, 90 + (i / 3) * 120, 48);
                 break;
             default:
                 // a happy open book when a page has no drawing

@@ -418,7 +418,7 @@ public static class CharacterArt
                     if (Front)
                     {
                         c.Save(); c.Translate(0, top + h * 0.45f);
-                        var star = SpriteKit.StarPath(0, 0, 8, 3.8f, 0);
+                        var star = GameIcons.StarPath(0, 0, 8, 3.8f, 0);
                         c.FillAndStroke(star, trim, Palette.Outline, 1.5f);
                         c.Restore();
                     }
@@ -433,7 +433,7 @@ public static class CharacterArt
             if (l.Has(Extras.StarBadge) && Front)
             {
                 c.Save(); c.Translate(-hw * 0.45f, top + h * 0.42f);
-                c.FillAndStroke(SpriteKit.StarPath(0, 0, 5, 2.4f, 0), l.ExtraColor, Palette.Outline, 1.3f);
+                c.FillAndStroke(GameIcons.StarPath(0, 0, 5, 2.4f, 0), l.ExtraColor, Palette.Outline, 1.3f);
                 c.Restore();
             }
             if (l.Has(Extras.Tie) && Front)

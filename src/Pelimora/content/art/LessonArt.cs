@@ -17,7 +17,7 @@ public static class LessonArt
         switch (kind)
         {
             case "GB":
-                var star = SpriteKit.StarPath(32, 34, 22, 11, 3.5f);
+                var star = GameIcons.StarPath(32, 34, 22, 11, 3.5f);
                 c.StrokePath(star, 5, ink);
                 c.FillPath(star, face);
                 break;

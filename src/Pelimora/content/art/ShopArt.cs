@@ -55,7 +55,7 @@ public static class ShopArt
     {
         c.FillRect(0, 0, w, h, Paint.Linear(0, 0, 0, h, Color.Hex("#1B1F4B"), Color.Hex("#3B2A78")));
         Stars(c, w, h * 0.8f, 60, 7, Color.White.WithAlpha(0.85f));
-        c.FillPath(SpriteKit.StarPath(70, 70, 14, 6, 2), Palette.Star);
+        c.FillPath(GameIcons.StarPath(70, 70, 14, 6, 2), Palette.Star);
         // a ringed planet
         Part(c, P().AddCircle(340, 110, 52), Paint.Linear(290, 60, 390, 160, Color.Hex("#FFB86B"), Color.Hex("#E0655A")));
         c.StrokeEllipse(340, 114, 84, 18, 6, Palette.Outline);

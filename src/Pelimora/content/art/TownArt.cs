@@ -302,14 +302,14 @@ public static class TownArt
                 c.StrokeLine(cx + 5, cy - 2.5f, cx + 10, cy + 2.5f, 2, Palette.Error); c.StrokeLine(cx + 10, cy - 2.5f, cx + 5, cy + 2.5f, 2, Palette.Error);
                 break;
             case BuildingKind.Bank:
-                SpriteKit.DrawCoin(c, cx, cy, 22);
+                GameIcons.DrawCoin(c, cx, cy, 22);
                 break;
             case BuildingKind.Mall:
                 c.FillCircle(cx, cy, 24, Palette.Outline);
                 c.FillCircle(cx, cy, 20.5f, Palette.PanelCream);
                 c.StrokeArc(cx, cy - 5, 6, MathF.PI, MathF.PI, 2.5f, Palette.Outline);
                 c.FillAndStroke(new VectorPath().AddRoundedRect(cx - 11, cy - 5, 22, 18, 3), Palette.Accent, Palette.Outline, 2.2f);
-                c.Save(); c.Translate(cx, cy + 4); c.FillPath(SpriteKit.StarPath(0, 0, 5, 2.4f, 0), Palette.Star); c.Restore();
+                c.Save(); c.Translate(cx, cy + 4); c.FillPath(GameIcons.StarPath(0, 0, 5, 2.4f, 0), Palette.Star); c.Restore();
                 break;
             case BuildingKind.Library:
                 c.FillCircle(cx, cy, 24, Palette.Outline);

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using Pelimora.Activities;
 using Pelimora.Platform.Core;
 using Pelimora.Ui;
@@ -34,7 +35,7 @@ public class KitWidgetTests
             var panels = Enumerable.Range(0, 3).Select(i => UiKit.Node("Panel" + i, f.PlayArea)).ToList();
             seq = ActivityWidgets.PanelSequence(f.PlayArea, panels);
             lives = ActivityWidgets.Lives(f.TitleBar, 2);
-            counter = ActivityWidgets.Counter(f.TitleBar, Pelimora.Platform.Rendering.SpriteKit.Coin(32), target: 3);
+            counter = ActivityWidgets.Counter(f.TitleBar, GameIcons.Coin(32), target: 3);
         });
         int finished = 0, out_ = 0, reached = 0;
         seq!.Finished += () => finished++;

@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using Pelimora.Platform.Rendering;
 
 namespace Pelimora.Activities.Beyond;
@@ -96,7 +97,7 @@ public static class VillageArt
         c.FillEllipse(size / 2f, size * 1.02f, size * 0.8f, size * 0.32f, Palette.Grass);
         c.DrawImage(MillIcon(size * 3 / 4), size * 0.02f, size * 0.2f);
         c.DrawImage(HouseIcon(size / 2), size * 0.48f, size * 0.44f);
-        c.DrawImage(SpriteKit.Coin(size / 4), size * 0.52f, size * 0.08f);
+        c.DrawImage(GameIcons.Coin(size / 4), size * 0.52f, size * 0.08f);
         c.DrawImage(Energy(size / 4), size * 0.74f, size * 0.16f);
     });
 }

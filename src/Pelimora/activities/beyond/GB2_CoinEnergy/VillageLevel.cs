@@ -51,7 +51,7 @@ public static class VillageLevel
         {
             var at = new Vector2(-8.4f + 2.8f * i, 4.0f);
             var house = ActivityWalk.Solid(world, HouseName(i), VillageArt.House(i), at, new Vector2(1.5f, 0.7f));
-            Item(house, data.HouseName, GBitem.ItemType.COINS, data.HousePoints[i], new Vector2(1.9f, 1.0f), new Vector2(0, -0.45f), 2.3f, SpriteKit.Coin(64));
+            Item(house, data.HouseName, GBitem.ItemType.COINS, data.HousePoints[i], new Vector2(1.9f, 1.0f), new Vector2(0, -0.45f), 2.3f, GameIcons.Coin(64));
         }
         for (int i = 0; i < VillageData.Windmills; i++)
         {
@@ -67,7 +67,7 @@ public static class VillageLevel
 
         var controller = new SceneObject("GB2_Controller").Add<GB2_Controller>();
         ActivityWalk.TitleBacking(frame, 400);
-        var (coins, houses) = TotalPill(frame.TitleBar, CoinTotalName, HouseCountName, SpriteKit.Coin(64), VillageArt.HouseIcon(48), "0/7", new Vector2(560, 12));
+        var (coins, houses) = TotalPill(frame.TitleBar, CoinTotalName, HouseCountName, GameIcons.Coin(64), VillageArt.HouseIcon(48), "0/7", new Vector2(560, 12));
         var (energy, mills) = TotalPill(frame.TitleBar, EnergyTotalName, WindmillCountName, VillageArt.Energy(64), VillageArt.MillIcon(48), "0/6", new Vector2(868, 12));
 
         var hint = UiKit.Panel("WalkHint", frame.Canvas, Color.White.WithAlpha(0.92f), radius: 26, shadow: 4);
@@ -80,7 +80,7 @@ public static class VillageLevel
         hintText.raycastTarget = false;
 
         var tokens = UiKit.Canvas("TokenCanvas", order: 40);
-        controller.coinAnimObj = Token(tokens, "CoinToken", SpriteKit.Coin(96), "COINS", GB2_Controller.MoveCoin, new Vector2(566, 14));
+        controller.coinAnimObj = Token(tokens, "CoinToken", GameIcons.Coin(96), "COINS", GB2_Controller.MoveCoin, new Vector2(566, 14));
         controller.energyAnimObj = Token(tokens, "EnergyToken", VillageArt.Energy(96), "ENERGY", GB2_Controller.MoveEnergy, new Vector2(874, 14));
 
         BuildPartTwo(frame, data, controller);
@@ -200,7 +200,7 @@ public static class VillageLevel
         head.Object.Rect().Place(Vector2.Zero, new Vector2(1040, 46), new Vector2(36, 20));
         head.autoShrink = true;
         int field = 0;
-        var rows = new[] { (data.CoinsCaption, data.CoinLimit, data.CoinParts, SpriteKit.Coin(64)), (data.EnergyCaption, data.EnergyLimit, data.EnergyParts, VillageArt.Energy(64)) };
+        var rows = new[] { (data.CoinsCaption, data.CoinLimit, data.CoinParts, GameIcons.Coin(64)), (data.EnergyCaption, data.EnergyLimit, data.EnergyParts, VillageArt.Energy(64)) };
         for (int r = 0; r < rows.Length; r++)
         {
             var (caption, total, parts, icon) = rows[r];

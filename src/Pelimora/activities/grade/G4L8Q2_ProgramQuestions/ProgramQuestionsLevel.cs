@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Dialogue;
@@ -56,7 +57,7 @@ public static class ProgramQuestionsLevel
         {
             var star = UiKit.Node("ScoreStar" + i, answerCard);
             star.Rect().Place(new Vector2(1, 1), new Vector2(72, 72), new Vector2(-40 - (ProgramData.QuestionCount - 1 - i) * 84, -24));
-            stars.Add(star.Add<Image>(im => { im.sprite = SpriteKit.Star(96); im.preserveAspect = true; im.raycastTarget = false; }));
+            stars.Add(star.Add<Image>(im => { im.sprite = GameIcons.Star(96); im.preserveAspect = true; im.raycastTarget = false; }));
         }
 
         var robot = UiKit.Node("Robot", frame.Tray);

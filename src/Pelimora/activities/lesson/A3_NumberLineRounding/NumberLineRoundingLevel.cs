@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Dialogue;
@@ -100,7 +101,7 @@ public static class NumberLineRoundingLevel
         {
             var o = UiKit.Node(name, canvas);
             o.Rect().Place(Vector2.Zero, new Vector2(92, 92), new Vector2(x, LineTop - 8));
-            var face = o.Add<Image>(i => { i.sprite = SpriteKit.Arrow(dir, 128, ButtonStyle.Accent); i.preserveAspect = true; });
+            var face = o.Add<Image>(i => { i.sprite = GameIcons.Arrow(dir, 128, ButtonStyle.Accent); i.preserveAspect = true; });
             return o.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; b.disabledColor = new Color(255, 255, 255, 90); });
         }
         var left = Arrow(MoveLeftName, ArrowDirection.Left, 44);
@@ -133,7 +134,7 @@ public static class NumberLineRoundingLevel
         score.GetComponent<Image>()!.outlineColor = Theme.Coin;
         var star = UiKit.Node("ScoreStar", score);
         star.Rect().Place(new Vector2(0.5f, 0), new Vector2(70, 70), new Vector2(0, 16));
-        star.Add<Image>(i => { i.sprite = SpriteKit.Star(96); i.preserveAspect = true; i.raycastTarget = false; });
+        star.Add<Image>(i => { i.sprite = GameIcons.Star(96); i.preserveAspect = true; i.raycastTarget = false; });
         var scoreLabel = UiKit.Label("ScoreText", score, "", 28, Theme.Ink, bold: true);
         scoreLabel.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(280, 70), new Vector2(0, -14));
         scoreLabel.autoShrink = true;
@@ -179,7 +180,7 @@ public static class NumberLineRoundingLevel
         var r = zone.Rect().CanvasRect();
         var o = UiKit.Node("StarBurst", canvas);
         o.Rect().Place(Vector2.Zero, new Vector2(130, 130), new Vector2(r.X + r.W / 2 - 65, r.Y + r.H / 2 - 65));
-        o.Add<Image>(i => { i.sprite = SpriteKit.Star(160); i.preserveAspect = true; i.raycastTarget = false; });
+        o.Add<Image>(i => { i.sprite = GameIcons.Star(160); i.preserveAspect = true; i.raycastTarget = false; });
         o.Add<StarBurst>();
         o.Add<ItemDestroyer>(d => d.timeDelay = 0.9f);
         return o;

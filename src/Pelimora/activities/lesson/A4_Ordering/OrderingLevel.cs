@@ -1,3 +1,4 @@
+using Pelimora.Content.Art;
 using System.Globalization;
 using System.Numerics;
 using Pelimora.Dialogue;
@@ -62,7 +63,7 @@ public static class OrderingLevel
         arrow.Add<Image>(i => { i.color = Theme.InkSoft.WithAlpha(0.5f); i.cornerRadius = 5; i.raycastTarget = false; });
         var head = UiKit.Node("EndsArrowHead", ends);
         head.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(360, 0));
-        head.Add<Image>(i => { i.sprite = SpriteKit.Arrow(ArrowDirection.Right, 64, ButtonStyle.Secondary); i.preserveAspect = true; i.raycastTarget = false; });
+        head.Add<Image>(i => { i.sprite = GameIcons.Arrow(ArrowDirection.Right, 64, ButtonStyle.Secondary); i.preserveAspect = true; i.raycastTarget = false; });
         Label End(string name, TextAnchor align, float x)
         {
             var l = UiKit.Label(name, ends, "", 30, Theme.Ink, align, bold: true);
