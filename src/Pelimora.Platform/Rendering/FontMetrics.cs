@@ -196,7 +196,7 @@ public static class Fonts
     static readonly Lazy<FontMetrics> _bold = new(() => LoadOrBuiltIn(bold: true));
     public static string? RegularPath { get; private set; }
     public static string? BoldPath { get; private set; }
-    /// <summary>A font file chosen by the player's settings (PELIMORA_FONT); tried first.</summary>
+    /// <summary>A font file chosen by the player (PELIMORA_FONT) for the regular face; titles keep a bold face.</summary>
     public static string? Override { get; set; } = Environment.GetEnvironmentVariable("PELIMORA_FONT");
 
     public static FontMetrics Regular => _regular.Value;
@@ -205,6 +205,13 @@ public static class Fonts
     /// <summary>Finds and reads both fonts on a worker, so the first frame does not wait for fontconfig.</summary>
     public static void Preload() => Task.Run(() => { _ = Regular; _ = Bold; });
     public static FontMetrics Get(bool bold) => bold ? Bold : Regular;
+
+    /// <summary>A TrueType or OpenType file whose tables the metrics can read.</summary>
+    static bool LooksLikeFont(string path)
+    {
+        try { FontMetrics.Load(path); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException) { return false; }
+    }
 
     static FontMetrics LoadOrBuiltIn(bool bold)
     {
@@ -224,9 +231,20 @@ public static class Fonts
         }
     }
 
-    static string? Locate(bool bold)
+    /// <summary>Which fonts the text uses, for the log.</summary>
+    public static string Describe() =>
+        "fonts: regular " + (Regular.IsBuiltIn ? "the built-in font" : RegularPath) + ", bold " + (Bold.IsBuiltIn ? "the built-in font" : BoldPath);
+
+    static string? Locate(bool bold) => FindFile(bold, Override);
+
+    /// <summary>The file of a face: the chosen one for the regular face when it is a readable font, else the system's.</summary>
+    public static string? FindFile(bool bold, string? chosen)
     {
-        if (!string.IsNullOrEmpty(Override) && File.Exists(Override)) return Override;
+        if (!bold && !string.IsNullOrEmpty(chosen))
+        {
+            if (File.Exists(chosen) && LooksLikeFont(chosen)) return chosen;
+            Core.Debug.LogWarning("PELIMORA_FONT " + chosen + (File.Exists(chosen) ? " is not a TrueType font" : " does not exist") + "; using the system font.");
+        }
         var fc = FcMatch(bold ? "DejaVu Sans:bold" : "DejaVu Sans");
         if (fc != null) return fc;
         string[] known = bold

@@ -177,6 +177,12 @@ public sealed class Label : Graphic
     public float minFontSize = 14f;
     /// <summary>A soft darker copy under the text, for text over pictures.</summary>
     public bool shadowText;
+    /// <summary>
+    /// The whole text this label is being typed towards: while its text is the start of it, lines are broken as
+    /// for the whole, so a word being typed never starts on one line and jumps to the next.
+    /// </summary>
+    public string? layoutAs;
+    string? _laidAs;
 
     readonly List<string> _lines = new();
     readonly List<float> _lineWidths = new();
@@ -222,7 +228,8 @@ public sealed class Label : Graphic
 
     void Layout(UiRect rect)
     {
-        if (_laidText == _text && _laidSize == fontSize)
+        string? whole = layoutAs != null && layoutAs.Length > _text.Length && layoutAs.StartsWith(_text, StringComparison.Ordinal) ? layoutAs : null;
+        if (_laidText == _text && _laidSize == fontSize && _laidAs == whole)
         {
             if (_laidWidth == rect.W && _laidHeight == rect.H) return;
             // a box that only grew or shrank a little (a pulsing button) still holds the same unbroken, unshrunk lines
@@ -234,19 +241,23 @@ public sealed class Label : Graphic
             }
         }
         LayoutCount++;
-        _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H;
+        _laidText = _text; _laidSize = fontSize; _laidWidth = rect.W; _laidHeight = rect.H; _laidAs = whole;
         float size = fontSize;
         var shown = Fonts.Get(bold).ForDisplay(_text);
-        TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
+        var source = whole != null ? Fonts.Get(bold).ForDisplay(whole) : shown;
+        bool typing = whole != null && source.StartsWith(shown, StringComparison.Ordinal);
+        if (!typing) source = shown;
+        TextLayout.Wrap(source, size, rect.W, bold, wrap, _lines);
         if (autoShrink)
         {
             var m = Fonts.Get(bold);
             while (size > minFontSize && (_lines.Count * TextLayout.LineHeight(size) > rect.H || Widest(m, size) > rect.W))
             {
                 size = Math.Max(minFontSize, size - 2);
-                TextLayout.Wrap(shown, size, rect.W, bold, wrap, _lines);
+                TextLayout.Wrap(source, size, rect.W, bold, wrap, _lines);
             }
         }
+        if (typing) KeepTyped(source, shown.Length);
         _usedSize = size;
         // measured once per change, not per frame
         var fm = Fonts.Get(bold);
@@ -271,6 +282,21 @@ public sealed class Label : Graphic
         float x = h == 0 ? rect.X : h == 1 ? rect.X + (rect.W - w) / 2 : rect.Right - w;
         float y = top + Math.Max(0, _lines.Count - 1) * lh + (lh - _usedSize) / 2;
         return (x + w, y, _usedSize);
+    }
+
+    /// <summary>Cuts the lines of the whole text down to its first <paramref name="typed"/> characters.</summary>
+    void KeepTyped(string whole, int typed)
+    {
+        int pos = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            int start = line.Length == 0 ? pos : whole.IndexOf(line, pos, StringComparison.Ordinal);
+            if (start < 0) start = pos;
+            int shown = Math.Clamp(typed - start, 0, line.Length);
+            _lines[i] = line[..shown]; // lines still to come stay, empty, so the text does not move up or down
+            pos = start + line.Length;
+        }
     }
 
     float Widest(FontMetrics m, float size)

@@ -30,6 +30,7 @@ public static class Bench
             ArFigures();
             Window(dir);
             Window(dir, Levels.ArLevels.Scene(1));
+            Console.WriteLine(_misses == 0 ? "every figure is within its budget" : $"{_misses} figure{(_misses == 1 ? "" : "s")} MISS their budget (marked above)");
         }
         finally
         {
@@ -37,6 +38,17 @@ public static class Bench
             try { Directory.Delete(dir, true); } catch { }
         }
         return 0;
+    }
+
+    static int _misses;
+
+    /// <summary>"within budget X" or "MISSES budget X": every figure with a budget says which.</summary>
+    static string Budget(double value, double budget, string unit, bool atLeast = false)
+    {
+        bool ok = atLeast ? value >= budget : value <= budget;
+        if (!ok) _misses++;
+        var b = budget.ToString("0.##", CultureInfo.InvariantCulture) + unit;
+        return ok ? $"[ok: budget {(atLeast ? "at least " : "")}{b}]" : $"[MISSES budget {(atLeast ? "of at least " : "")}{b}]";
     }
 
     static void Headless(string dir, string level)
@@ -64,7 +76,7 @@ public static class Bench
                 for (int i = 0; i < 60; i++) engine.Frame(HeadlessHost.FrameTime);
             }
             times.Sort();
-            Console.WriteLine($"level change ({level}, without fade clips): median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms (budget 50 ms)");
+            Console.WriteLine($"level change ({level}, without fade clips): median {times[times.Count / 2]:0.00} ms, worst {times[^1]:0.00} ms {Budget(times[^1], 50, " ms")}");
 
             if (Environment.GetEnvironmentVariable("PELIMORA_ALLOC_PROBE") == "1")
             {
@@ -87,9 +99,10 @@ public static class Bench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             double wall = Stopwatch.GetElapsedTime(ticksBefore).TotalSeconds;
             var sorted = frame.Order().ToArray();
-            Console.WriteLine($"frame preparation ({level}): mean {frame.Average():0.000} ms, p99 {sorted[(int)(n * 0.99)]:0.000} ms (budget 4 ms)");
-            Console.WriteLine($"managed allocation ({level}): {bytes / (double)n:0.0} bytes per frame over {n} frames (budget 0)");
-            Console.WriteLine($"headless speed: {n * HeadlessHost.FrameTime / wall:0}x real time (budget 200x)");
+            Console.WriteLine($"frame preparation ({level}): mean {frame.Average():0.000} ms, p99 {sorted[(int)(n * 0.99)]:0.000} ms {Budget(sorted[(int)(n * 0.99)], 4, " ms")}");
+            Console.WriteLine($"managed allocation ({level}): {bytes / (double)n:0.0} bytes per frame over {n} frames {Budget(bytes / (double)n, 0, " bytes")}");
+            double speed = n * HeadlessHost.FrameTime / wall;
+            Console.WriteLine($"headless speed: {speed:0}x real time {Budget(speed, 200, "x", atLeast: true)}");
         }
         finally { engine.Shutdown(); }
     }
@@ -132,7 +145,7 @@ public static class Bench
         }
         times.Sort();
         double mean = times.Average();
-        Console.WriteLine($"AR recognition, {targets.Count} targets, 640x360: mean {mean:0.0} ms, p95 {times[(int)(times.Count * 0.95)]:0.0} ms, {1000 / mean:0} a second on one worker (budget 25 ms, 15 a second); found {found} of {times.Count}");
+        Console.WriteLine($"AR recognition, {targets.Count} targets, 640x360: mean {mean:0.0} ms {Budget(mean, 25, " ms")}, p95 {times[(int)(times.Count * 0.95)]:0.0} ms, {1000 / mean:0} a second on one worker {Budget(1000 / mean, 15, " a second", atLeast: true)}; found {found} of {times.Count}");
 
         var file = Levels.ArLevels.VideoFile(1, 1);
         var book = Ar.BookShelf.ForQuarter(1)?.Pages[0];
@@ -147,7 +160,7 @@ public static class Bench
             vt.Add(sw.Elapsed.TotalMilliseconds);
         }
         vt.Sort();
-        Console.WriteLine($"AR video ({(File.Exists(file) ? "MP4 file" : "drawn, no file made")}), {video.Width}x{video.Height}: decode into the texture mean {vt.Average():0.00} ms, p95 {vt[(int)(vt.Count * 0.95)]:0.00} ms a frame (budget 4 ms with the upload)");
+        Console.WriteLine($"AR video ({(File.Exists(file) ? "MP4 file" : "drawn, no file made")}), {video.Width}x{video.Height}: decode into the texture mean {vt.Average():0.00} ms, p95 {vt[(int)(vt.Count * 0.95)]:0.00} ms a frame {Budget(vt[(int)(vt.Count * 0.95)], 4, " ms with the upload")}");
     }
 
     static void Window(string dir, string? level = null)
@@ -177,17 +190,28 @@ public static class Bench
         long rss = RssKb(p.Id);
         p.WaitForExit(15000);
         string Find(string key) { lock (output) return output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim() ?? "?"; }
+        string Timed(string key, double budget) =>
+            double.TryParse(Find(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? $"{ms:0} ms {Budget(ms, budget, " ms")}" : "? ms [not measured]";
         if (level != null)
         {
             Console.WriteLine($"window, {level} opened at launch: first frame {Find("startup first-frame-ms:")} ms; after 7 s on the camera screen resident memory {rss / 1024.0:0} MB, CPU {cpu:0.0} % of a core");
             return;
         }
-        Console.WriteLine($"window: first frame {Find("startup first-frame-ms:")} ms after launch (budget 300), start screen complete {Find("startup complete-ms:")} ms (budget 800)");
-        Console.WriteLine($"window, still start screen: resident memory {rss / 1024.0:0} MB (budget 100), CPU {cpu:0.0} % of a core (budget 3)");
+        Console.WriteLine($"window: first frame {Timed("startup first-frame-ms:", 300)} after launch, start screen complete {Timed("startup complete-ms:", 800)}");
+        Console.WriteLine($"window, still start screen: resident memory {rss / 1024.0:0} MB {Budget(rss / 1024.0, 100, " MB")}, CPU {cpu:0.00} % of a core {Budget(cpu, 3, " %")}");
     }
 
+    /// <summary>CPU seconds of every thread of the process, to the nanosecond where the system keeps that.</summary>
     static double CpuSeconds(int pid)
     {
+        try
+        {
+            long ns = 0;
+            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+                ns += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
+            if (ns > 0) return ns / 1e9;
+        }
+        catch { /* fall back to the coarser figure */ }
         try
         {
             var stat = File.ReadAllText($"/proc/{pid}/stat");

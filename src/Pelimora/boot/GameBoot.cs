@@ -25,6 +25,7 @@ public sealed class GameOptions
     /// <summary>Start as a pupil whose first run is done (what character creation and the tutorial would have saved).</summary>
     public ReturningPupil? Pupil;
     public bool LogFile = true;
+    public bool Verbose;
 }
 
 /// <summary>A pupil given on the command line: a script can start past the first run in one option.</summary>
@@ -58,13 +59,38 @@ public sealed record ReturningPupil(string Name, int Gender, int Avatar)
 /// <summary>Starts a run of the game on a host: data folder, settings, levels, the persistent systems, the first level.</summary>
 public static class GameBoot
 {
+    /// <summary>Whether the folder exists or can be made, and takes a file; asked quietly, the answer is told once.</summary>
+    static string? WhyNotSave(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".write-probe-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
     public static Engine Start(IHost host, GameOptions o)
     {
         var dir = DataPaths.Resolve(o.DataDir);
         DataPaths.Use(dir);
-        try { Directory.CreateDirectory(dir); } catch (Exception e) { StartupNotices.Add("The game cannot create its save folder " + dir + " (" + e.Message + "), so progress cannot be kept."); }
-        if (o.LogFile) Debug.OpenFile(dir);
         StartupNotices.Clear();
+        if (WhyNotSave(dir) is { } why)
+        {
+            // said once, plainly; the many failed writes that follow are expected and go to the log only
+            if (Debug.EchoToConsole)
+                Console.Error.WriteLine("Pelimora cannot save in the folder " + dir + ", so this game runs without saving (choose another folder with --data-dir).");
+            Debug.ConsoleQuiet = true;
+            Debug.LogError("data folder " + dir + " cannot be written: " + why);
+            StartupNotices.Add("The game cannot save in the folder " + dir + ", so today's play will be forgotten when it closes.");
+        }
+        else if (o.LogFile) Debug.OpenFile(dir);
+        Debug.Log("data folder: " + dir);
         SettingsStore.Load(dir);
         if (CrashPoints.Active) CrashPoints.Snapshot = () => Persistence.SavedState.Read(dir);
         o.Pupil?.Write();
@@ -72,6 +98,7 @@ public static class GameBoot
         StaticHoldersReset.Defaults();
         if (o.Seed is int seed) GameRandom.Seed(seed);
 
+        Debug.Log(Platform.Rendering.Fonts.Describe());
         var engine = new Engine(host);
         LevelCatalog.RegisterAll(engine.Levels);
         ScriptRunner.CurrentLevel = () => GameManager.Instance?.CurrentLevelName is { Length: > 0 } n ? n : engine.Levels.ActiveName;

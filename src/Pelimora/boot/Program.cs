@@ -13,12 +13,38 @@ namespace Pelimora.Boot;
 
 public static class Program
 {
-    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench] [--monkey EVENTS] [--crash-test SCRIPT] [--disk-faults]";
+    const string Usage = "usage: Pelimora [--headless] [--data-dir DIR] [--level NAME] [--script FILE] [--seed N] [--pupil NAME,GENDER,AVATAR] [--quit-after SECONDS] [--bench] [--monkey EVENTS] [--crash-test SCRIPT] [--disk-faults] [--verbose] [--help]";
+
+    const string Help = """
+        Pelimora, a maths town game for pupils of grades 4 to 6.
+
+        usage: Pelimora [options]
+
+          --data-dir DIR          where the saved game lives (also PELIMORA_DATA_DIR; default
+                                  $XDG_DATA_HOME/pelimora, else ~/.local/share/pelimora)
+          --level NAME            open this level first (for example Brenvask, Gallery, WalkTest)
+          --script FILE           play the steps of FILE (see README, "Scripted play"); exit 0 when all pass,
+                                  1 at the first failing step, 2 for a file that cannot be read or understood
+          --headless              no window, no sound: needs --script or --quit-after
+          --quit-after SECONDS    end the run after this many seconds
+          --seed N                the same random draws every run
+          --pupil NAME,GENDER,AVATAR  start as a pupil whose first run is done (gender 1 a boy, 0 a girl)
+          --bench                 measure frame cost, memory and start-up, then exit
+          --monkey EVENTS         random play headless (see README)
+          --crash-test SCRIPT     kill the game at each write of SCRIPT and check what is left (see README)
+          --disk-faults           play on a full and a read-only folder (needs root; see README)
+          --make-content DIR      the content tool: the picture dataset, [--videos], [--print DIR]
+          --verbose               show every log line on the console, not only warnings and errors
+          --help                  show this text
+
+        Environment: PELIMORA_FONT=/path/font.ttf replaces the regular text face.
+        """;
 
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        if (args.Contains("--help") || args.Contains("-h")) { Console.Out.Write(Help); return 0; }
         if (args.Length >= 2 && args[0] == "--make-content")
         {
             int pi = Array.IndexOf(args, "--print");
@@ -27,6 +53,8 @@ public static class Program
         GameOptions o;
         try { o = ParseArgs(args); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); Console.Error.WriteLine(Usage); return 2; }
+        Debug.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
+        Debug.ConsoleQuiet = false;
 
         if (o.Bench) return Bench.Run(o);
         if (o.Monkey is int events) return Monkey.Run(o, events, o.Seed ?? 1);
@@ -70,7 +98,7 @@ public static class Program
                 case "--monkey": o.Monkey = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) && m >= 0 ? m : throw new ArgumentException("--monkey needs a number of events"); break;
                 case "--seed": o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : throw new ArgumentException("--seed needs a whole number"); break;
                 case "--quit-after": o.QuitAfter = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var q) ? q : throw new ArgumentException("--quit-after needs seconds"); break;
-                case "-h" or "--help": throw new ArgumentException("Pelimora, a maths town game.");
+                case "--verbose": o.Verbose = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }

@@ -161,6 +161,7 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
     {
         // whole text elements, so a letter with an accent or an emoji never shows half-made
         var letters = StringInfo.GetTextElementEnumerator(sentence);
+        if (dialogHolder != null) dialogHolder.layoutAs = dialogHolder.text + sentence;
         while (letters.MoveNext())
         {
             AudioController.Instance?.PlaySound("typing");

@@ -10,10 +10,11 @@ namespace Pelimora.Persistence;
 public sealed class BarWallet : Behaviour
 {
     public Money? money;
-    static readonly string[] RewardTables = ["AppRewardTBL", "GBRewardTBL", "RARewardTBL"];
+    // the two the banking day takes in; robotics rewards are kept but never banked, so they are not promised here
+    static readonly string[] RewardTables = ["AppRewardTBL", "GBRewardTBL"];
 
-    protected override void Awake() => PupilBar.WalletNeedsReading += Read;
-    protected override void OnDestroy() => PupilBar.WalletNeedsReading -= Read;
+    protected override void Awake() { PupilBar.WalletNeedsReading += Read; DatabaseManager.MoneyWritten += Read; }
+    protected override void OnDestroy() { PupilBar.WalletNeedsReading -= Read; DatabaseManager.MoneyWritten -= Read; }
 
     // the money display reads the balance when it first shows; the rewards follow it
     protected override void Start() { _started = true; Read(); }
@@ -36,7 +37,7 @@ public sealed class BarWallet : Behaviour
         bar?.CoinsChanged();
     }
 
-    /// <summary>The sum of the reward rows of the current game day, over the three kinds of activity.</summary>
+    /// <summary>The sum of the current game day's lesson and going-beyond reward rows: what the bank will add.</summary>
     public static int TodayRewards()
     {
         var db = DatabaseManager.Instance;
@@ -45,7 +46,6 @@ public sealed class BarWallet : Behaviour
         if (day <= 0) return 0;
         db.CreateSchemaAppReward();
         db.CreateSchemaGBReward();
-        db.CreateSchemaRAReward();
         long sum = 0;
         foreach (var t in RewardTables) sum += db.totalAppReward(t, day);
         return (int)Math.Clamp(sum, 0, int.MaxValue);

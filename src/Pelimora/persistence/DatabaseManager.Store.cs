@@ -26,6 +26,7 @@ public partial class DatabaseManager
                 ("@itemName", item.ItemName), ("@itemQuan", item.ItemQuantity));
         PayOn(conn, tx, newBalance);
         CommitOn(tx);
+        MoneyWritten?.Invoke();
         Debug.Log(nameof(BuyItem) + ": " + item.ItemName + " now " + item.ItemQuantity.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -39,6 +40,7 @@ public partial class DatabaseManager
             ("@name", c.AssetName), ("@gender", c.gender), ("@locked", c.locked));
         PayOn(conn, tx, newBalance);
         CommitOn(tx);
+        MoneyWritten?.Invoke();
     }
 
     // the balance row is made if it is missing, so nothing is ever bought without its payment stored

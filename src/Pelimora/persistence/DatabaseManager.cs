@@ -496,9 +496,12 @@ public partial class DatabaseManager
 
     public void UpdateMoneyTBL(int money)
     {
-        using var conn = Open();
-        UpdateMoneyOn(conn, null, money);
+        using (var conn = Open()) UpdateMoneyOn(conn, null, money);
+        MoneyWritten?.Invoke();
     }
+
+    /// <summary>Raised after a write of the balance has committed (a purchase, a banked day), so its displays read it again.</summary>
+    public static event Action? MoneyWritten;
 
     static void UpdateMoneyOn(SqliteConnection conn, SqliteTransaction? tx, int money) =>
         ExecuteOn(conn, tx, nameof(UpdateMoneyTBL), "Update MoneyTBL set money=@mon where id=1", ("@mon", money));
@@ -536,6 +539,7 @@ public partial class DatabaseManager
         RecordDayFault?.Invoke(5);
         UpdateCurrentDayOn(conn, tx, nextDay);
         CommitOn(tx);
+        MoneyWritten?.Invoke();
         Debug.Log(nameof(RecordDay) + ": day " + e.Day.ToString(CultureInfo.InvariantCulture) + " recorded");
     }
 

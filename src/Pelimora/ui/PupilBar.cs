@@ -24,6 +24,8 @@ public sealed class BarSpot : Behaviour
     public Func<(string title, string text)?>? help;
     /// <summary>Escape when no panel of the bar is open: true when the level handled it (closed its own panel, asked to leave).</summary>
     public Func<bool>? escape;
+    /// <summary>The top of the bar's row in design pixels, for a level whose own displays fill the corner; else the usual place.</summary>
+    public float? rowTop;
 
     public static BarSpot? Current { get; private set; }
 
@@ -86,6 +88,7 @@ public sealed class PupilBar : Behaviour
     protected override void Start() => ShowSound();
 
     public bool IsShown => row.ActiveSelf;
+    static bool Talking => GameManager.Instance?.CurrentGameState == GameState.TALKING;
     public bool PanelOpen => volumePanel.ActiveSelf || helpPanel.ActiveSelf || questionPanel.ActiveSelf;
 
     protected override void Update()
@@ -93,7 +96,53 @@ public sealed class PupilBar : Behaviour
         var spot = BarSpot.Current is { IsActiveAndEnabled: true } s ? s : null;
         if (spot != _shownFor) ShowFor(spot);
         if (spot == null) return;
+        // leaving for home in the middle of someone's words would leave the words open in the room
+        bool home = spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking;
+        if (homeButton.ActiveSelf != home) { homeButton.SetActive(home); Arrange(spot.kind); }
+        GiveWay(!PanelOpen && BubbleUnderRow());
         Keys(spot);
+    }
+
+    /// <summary>
+    /// A speech bubble of the world (a townsperson's, a door's) that comes up under the row is a control of its
+    /// place: the row fades and lets the pointer through to it until it has gone.
+    /// </summary>
+    void GiveWay(bool yield)
+    {
+        if (_group == null || _yielding == yield) return;
+        _yielding = yield;
+        _group.alpha = yield ? 0.3f : 1f;
+        _group.blocksRaycasts = !yield;
+    }
+
+    public bool GivingWay => _yielding;
+    bool _yielding;
+    CanvasGroup? _group;
+
+    bool BubbleUnderRow()
+    {
+        var engine = Engine.Current;
+        if (engine == null) return false;
+        bool any = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var parts = row.Children;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!parts[i].ActiveSelf || parts[i].Rect is not { } rt) continue;
+            var r = rt.ScreenRect();
+            any = true;
+            x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y); x1 = Math.Max(x1, r.Right); y1 = Math.Max(y1, r.Bottom);
+        }
+        if (!any) return false;
+        var canvases = engine.Rendering.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.renderMode != RenderMode.WorldSpace || !c.IsActiveAndEnabled || c.Object.GetComponentInChildren<Button>() == null) continue;
+            var b = c.ToScreen(c.RootRect);
+            if (b.X < x1 && b.Right > x0 && b.Y < y1 && b.Bottom > y0) return true;
+        }
+        return false;
     }
 
     void ShowFor(BarSpot? spot)
@@ -104,7 +153,10 @@ public sealed class PupilBar : Behaviour
         questionPanel.SetActive(false);
         row.SetActive(spot != null);
         if (spot == null) return;
-        homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel);
+        homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking);
+        // the coins belong to the places; an activity counts its own things in that corner
+        coinPill.SetActive(spot.kind == BarPlace.Place);
+        if (spot.kind != BarPlace.Place) todayPill.SetActive(false);
         Arrange(spot.kind);
         WalletNeedsReading?.Invoke();
     }
@@ -113,7 +165,7 @@ public sealed class PupilBar : Behaviour
     public void Arrange(BarPlace kind)
     {
         float right = kind == BarPlace.Activity ? 18 + 76 + 14 : 16;
-        float top = kind == BarPlace.Activity ? 14 + (76 - ButtonSize) / 2 : 10;
+        float top = _shownFor?.rowTop ?? (kind == BarPlace.Activity ? 14 + (76 - ButtonSize) / 2 : 10);
         var rt = row.Rect();
         rt.Place(new Vector2(1, 0), new Vector2(900, ButtonSize + 8), new Vector2(-right, top - 2));
         float x = 0;
@@ -130,7 +182,7 @@ public sealed class PupilBar : Behaviour
             todayPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(TodayWidth, ButtonSize - 6), new Vector2(-x, 0));
             x += TodayWidth + Gap;
         }
-        coinPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(CoinWidth, ButtonSize), new Vector2(-x, 0));
+        if (coinPill.ActiveSelf) coinPill.Rect().Place(new Vector2(1, 0.5f), new Vector2(CoinWidth, ButtonSize), new Vector2(-x, 0));
     }
 
     float CoinWidth => Math.Max(92, 64 + Fonts.Get(true).Measure(coins.text, 28));
@@ -253,7 +305,7 @@ public sealed class PupilBar : Behaviour
     /// <summary>Today's rewards not yet banked; the pill hides when there are none.</summary>
     public void ShowToday(int amount)
     {
-        bool show = amount > 0;
+        bool show = amount > 0 && _shownFor is { kind: BarPlace.Place };
         today.text = show ? string.Format(CultureInfo.InvariantCulture, BarTexts.Shared["today"], amount) : "";
         if (todayPill.ActiveSelf != show) todayPill.SetActive(show);
         if (_shownFor != null) Arrange(_shownFor.kind);
@@ -296,6 +348,7 @@ public sealed class PupilBar : Behaviour
 
         var row = UiKit.Node(BarName, canvas);
         bar.row = row;
+        bar._group = row.Add<CanvasGroup>();
 
         var coinPill = UiKit.Panel("CoinPill", row, new Color(255, 255, 255, 240), radius: ButtonSize / 2, shadow: 3);
         coinPill.GetComponent<Image>()!.outline = 2;

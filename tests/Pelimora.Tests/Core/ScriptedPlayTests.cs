@@ -100,3 +100,90 @@ public class ScriptedPlayTests
         Assert.Equal("wait-until-text 100", global::Pelimora.Platform.Core.ScriptRunner.Parse("wait-until-text 100")[0].Line);
     }
 }
+
+/// <summary>What a person sees on the console when starting the game.</summary>
+public class StartupMessageTests
+{
+    static (int code, string output, string err) Start(params string[] args)
+    {
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter(), new StringWriter());
+        Console.SetOut(o);
+        Console.SetError(e);
+        try { return (global::Pelimora.Boot.Program.Main(args), o.ToString(), e.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+            global::Pelimora.Platform.Core.Debug.EchoToConsole = true;
+            global::Pelimora.Platform.Core.Debug.ConsoleQuiet = false;
+        }
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var (code, output, err) = Start("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--data-dir DIR", output);
+        Assert.Contains("--verbose", output);
+        Assert.Equal("", err);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_unless_verbose(bool verbose)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pelimora-console-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var args = new List<string> { "--headless", "--data-dir", dir, "--quit-after", "0.5" };
+            if (verbose) args.Add("--verbose");
+            var (code, output, _) = Start([.. args]);
+            Assert.Equal(0, code);
+            // the database's and the level change's lines are for the log
+            Assert.Equal(verbose, output.Contains("CreateDayTBL"));
+            Assert.Contains("CreateDayTBL", File.ReadAllText(Directory.GetFiles(Path.Combine(dir, "logs"))[0]));
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_one_plain_sentence_and_the_game_goes_on()
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "pelimora-file-" + Guid.NewGuid().ToString("N")[..8]);
+        File.WriteAllText(blocker, "a file where the folder would be");
+        try
+        {
+            var script = blocker + ".txt";
+            File.WriteAllText(script, "wait 0.5\nclick StartButton\nwait-until-level CharacterCreation\n");
+            var (code, _, err) = Start("--headless", "--data-dir", Path.Combine(blocker, "data"), "--script", script);
+            File.Delete(script);
+            Assert.Equal(0, code);
+            var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines);
+            Assert.StartsWith("Pelimora cannot save in the folder", line);
+            Assert.DoesNotContain("Could not find", err);
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Theory]
+    [InlineData("/no/such/font.ttf", "does not exist")]
+    [InlineData("SELF", "is not a TrueType font")]
+    public void A_chosen_font_that_cannot_be_used_is_a_warning_and_the_system_font_is_used(string chosen, string warning)
+    {
+        if (chosen == "SELF") { chosen = Path.GetTempFileName(); File.WriteAllText(chosen, "not a font at all"); }
+        try
+        {
+            global::Pelimora.Platform.Core.Debug.Clear();
+            var path = global::Pelimora.Platform.Rendering.Fonts.FindFile(bold: false, chosen);
+            Assert.NotEqual(chosen, path);
+            Assert.True(global::Pelimora.Platform.Core.Debug.ContainsPart(warning));
+            // the chosen face is the regular one only: titles keep their bold face
+            Assert.Equal(global::Pelimora.Platform.Rendering.Fonts.FindFile(bold: true, null), global::Pelimora.Platform.Rendering.Fonts.FindFile(bold: true, "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"));
+        }
+        finally { if (File.Exists(chosen)) File.Delete(chosen); }
+    }
+}

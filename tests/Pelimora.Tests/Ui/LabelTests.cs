@@ -24,6 +24,31 @@ public class LabelTests
         Assert.Equal(layouts, label.LayoutCount);
         Assert.Equal(wraps, label.Lines.Count > 1);
     }
+
+    [Fact]
+    public void Text_typed_towards_a_whole_sentence_never_moves_a_word_to_the_next_line()
+    {
+        using var ui = new UiHarness();
+        var box = ui.Box("Box", 100, 100, 260, 200);
+        var holder = new SceneObject("Typed", box);
+        RectTransform.On(holder).Stretch();
+        const string sentence = "Drag a disc onto its place as many times as you need.";
+        var whole = holder.Add<Label>(l => { l.text = sentence; l.fontSize = 24; l.alignment = TextAnchor.UpperLeft; });
+        var typed = new SceneObject("Typing", box);
+        RectTransform.On(typed).Stretch();
+        var label = typed.Add<Label>(l => { l.fontSize = 24; l.alignment = TextAnchor.UpperLeft; l.layoutAs = sentence; });
+        ui.Frames();
+        var full = whole.Lines.ToList();
+        Assert.True(full.Count > 2);
+        for (int n = 1; n <= sentence.Length; n++)
+        {
+            label.text = sentence[..n];
+            ui.Frames();
+            Assert.Equal(full.Count, label.Lines.Count);
+            for (int i = 0; i < full.Count; i++) Assert.StartsWith(label.Lines[i], full[i]);
+        }
+        Assert.Equal(full, label.Lines);
+    }
 }
 
 public class LabelGlyphTests

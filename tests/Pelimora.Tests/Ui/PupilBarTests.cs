@@ -31,8 +31,11 @@ public class PupilBarTests
         if (!shown) return;
         foreach (var b in new[] { PupilBar.SoundButton, PupilBar.VolumeButton, PupilBar.FullScreenButton, PupilBar.HelpButton, PupilBar.QuitButton })
             Assert.Null(g.Runner.Clickable(b).why);
-        // home is offered from the places away from home; an activity is left through its own close button
-        Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs"), g.Engine.FindByName(PupilBar.HomeButton) != null);
+        // home is offered from the places away from home, once nobody is speaking; an activity is left through its own close button
+        bool talking = GameManager.Instance!.CurrentGameState == GameState.TALKING;
+        Assert.Equal(level is not ("BoyRoom" or "PlaceValueDiscs") && !talking, g.Engine.FindByName(PupilBar.HomeButton) != null);
+        // the coins show in the places; an activity counts its own things in that corner
+        Assert.Equal(level != "PlaceValueDiscs", g.Engine.FindByName(PupilBar.CoinsName) != null);
         if (level != "PlaceValueDiscs") return;
         var close = g.Find("CloseButton").Rect!.ScreenRect();
         foreach (var part in g.Find(PupilBar.BarName).Children)
@@ -155,7 +158,12 @@ public class PupilBarTests
         }
         using (var g = new TestGame(level: "PlaceValueDiscs"))
         {
-            g.Run("wait-until-text Let us build a big number", "finish-dialogue", "wait 0.5", "click BarHelp",
+            g.Run("wait-until-text Let us build a big number");
+            // while the teacher speaks, Escape leaves nothing: her words would be left open
+            g.Host.PressKey(Key.Escape);
+            g.Frames(2);
+            Assert.False(g.Shows("Leave this activity?"));
+            g.Run("finish-dialogue", "wait 0.5", "click BarHelp",
                   "expect-text Let us build a big number", "expect-text When your places add up", "click HelpOk");
             // Escape in an activity asks to leave it, and closes that question again
             g.Host.PressKey(Key.Escape);
@@ -190,11 +198,39 @@ public class PupilBarTests
         // the bank takes the day in: the balance changes and nothing of today is left to bank
         var db = global::Pelimora.Persistence.DatabaseManager.Instance!;
         int day = db.getCurrentDay();
-        db.UpdateMoneyTBL(100);
-        db.UpdateCurrentDay(day + 1);
-        PupilBar.BalanceChanged();
+        db.CreateSchemaEarnings();
+        db.CreateSchemaDeductions();
+        db.CreateSavingTBL();
+        db.RecordDay(new global::Pelimora.Persistence.EarningPDO { Day = day }, new global::Pelimora.Persistence.DeductionsPDO { Day = day },
+            new global::Pelimora.Persistence.SavingPDO { Day = day }, 100, day + 1);
         g.Frames(2);
         Assert.Equal("100", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text);
         Assert.False(g.Shows("today"));
+    }
+
+    [Fact]
+    public void A_bubble_that_comes_up_under_the_bar_is_not_covered()
+    {
+        using var g = new TestGame();
+        Lessons.LessonTestKit.GoToBuilt(g, "BubbleUnderBar", level =>
+        {
+            BarSpot.Place("BubbleUnderBar");
+            var cam = new Platform.Core.SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.Add<Platform.Rendering.Camera>(c => c.orthographicSize = 3.6f);
+            var holder = new Platform.Core.SceneObject("Speaker");
+            // a bubble in the world right under the bar's help button (top right of the screen)
+            var bubble = UiKit.WorldCanvas("SpeakerBubbleCanvas", holder, new System.Numerics.Vector2(5.4f, 3.2f), new System.Numerics.Vector2(90, 60));
+            var button = UiKit.Node("SpeakerBubble", bubble);
+            button.Rect().Stretch();
+            var img = button.Add<Platform.Ui.Image>(i => i.color = Platform.Rendering.Color.White);
+            button.Add<Platform.Ui.Button>(b => b.targetGraphic = img);
+        });
+        g.Frames(3);
+        Assert.True(PupilBar.Instance!.GivingWay);
+        Assert.Null(g.Runner.Clickable("SpeakerBubble").why);
+        g.Find("SpeakerBubbleCanvas").SetActive(false);
+        g.Frames(2);
+        Assert.False(PupilBar.Instance!.GivingWay);
+        Assert.Null(g.Runner.Clickable(PupilBar.HelpButton).why);
     }
 }

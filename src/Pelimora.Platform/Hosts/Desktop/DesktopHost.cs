@@ -50,7 +50,18 @@ public sealed unsafe class DesktopHost : IHost
         if (Environment.GetEnvironmentVariable("PELIMORA_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // The window library writes its own F12 screenshot into the folder it starts in; it starts in a folder
+        // of ours, so it never touches the pupil's files, and what it writes there is removed (ours is kept).
+        var cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            _libraryShots = Path.Combine(Path.GetTempPath(), "pelimora-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(_libraryShots);
+            Directory.SetCurrentDirectory(_libraryShots);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _libraryShots = null; }
+        try { Raylib.InitWindow(width, height, Title); }
+        finally { try { Directory.SetCurrentDirectory(cwd); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } }
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(RKey.Null); // Escape belongs to the game (closing panels), not to quitting
         // the frame is paced here, polling while it waits; the library's own wait would not poll
@@ -301,6 +312,7 @@ public sealed unsafe class DesktopHost : IHost
         }
         Raylib.EndScissorMode();
         Raylib.EndDrawing(); // polls the window itself, so its input is read at once
+        if (_libraryShots != null && Input.Input.GetKeyDown(Key.F12)) RemoveLibraryShots();
         Drain();
         FirstFrameAt ??= _clock.Elapsed.TotalSeconds;
         if (_pendingShot != null)
@@ -387,6 +399,7 @@ public sealed unsafe class DesktopHost : IHost
         if (string.IsNullOrEmpty(c.Text)) return;
         if (!_mixed.Contains(c.Text) && !_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text, c.Bold);
         float px = c.FontSize * _scale;
+        if (Fonts.Get(c.Bold).IsBuiltIn) { DrawBuiltIn(in c, px); return; }
         int bucket = FontBucket(px);
         if (_mixed.Contains(c.Text)) { DrawRuns(c, px, bucket); return; }
         var font = GetFont(c.Bold, bucket);
@@ -398,6 +411,35 @@ public sealed unsafe class DesktopHost : IHost
         }
         fixed (byte* b = bytes)
             Raylib.DrawTextEx(font, (sbyte*)b, new Vector2(MathF.Round(_offX + c.X * _scale), MathF.Round(_offY + c.Y * _scale)), px, 0, C(c.Color));
+    }
+
+    /// <summary>
+    /// The library's own small font, used when the machine has no TrueType font: each character is centred in
+    /// the cell the text was measured with, so labels sit where they were laid out and letters never touch;
+    /// bold is the same letters drawn twice, a pixel apart.
+    /// </summary>
+    void DrawBuiltIn(in DrawCommand c, float px)
+    {
+        var font = Raylib.GetFontDefault();
+        var m = Fonts.Get(c.Bold);
+        float scale = px / font.BaseSize;
+        float x = MathF.Round(_offX + c.X * _scale), y = MathF.Round(_offY + c.Y * _scale);
+        var col = C(c.Color);
+        var text = c.Text!;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text[i], text[++i]) : text[i];
+            float cell = m.Advance(cp, px);
+            if (cp != ' ')
+            {
+                int g = Raylib.GetGlyphIndex(font, cp);
+                float w = font.Recs[g].Width * scale;
+                var at = new Vector2(MathF.Round(x + (cell - w) / 2), y);
+                Raylib.DrawTextCodepoint(font, cp, at, px, col);
+                if (c.Bold) Raylib.DrawTextCodepoint(font, cp, at + new Vector2(MathF.Max(1, scale * 0.6f), 0), px, col);
+            }
+            x += cell;
+        }
     }
 
     /// <summary>
@@ -539,8 +581,21 @@ public sealed unsafe class DesktopHost : IHost
         }
     }
 
+    string? _libraryShots;
+
+    void RemoveLibraryShots()
+    {
+        try { foreach (var f in Directory.GetFiles(_libraryShots!, "screenshot*.png")) File.Delete(f); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public void Shutdown()
     {
+        if (_libraryShots != null)
+        {
+            try { Directory.Delete(_libraryShots, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         _waker?.Dispose();
         (Audio as RaylibAudio)?.Close();
         foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);

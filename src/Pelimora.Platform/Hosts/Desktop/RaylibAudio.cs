@@ -12,11 +12,28 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public bool Available => true;
     public double Clock => _clock.Elapsed.TotalSeconds;
 
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    // ALSA's own complaints (a machine without a sound card prints two dozen lines); the game says it once itself
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    static void IgnoreAlsa(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&IgnoreAlsa); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA: nothing to quiet */ }
+    }
+
     public static IAudioBackend Open()
     {
+        QuietAlsa();
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error); // its warning repeats the one line below
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         }
         catch (Exception e) { Core.Debug.LogWarning("Audio device failed: " + e.Message); }

@@ -93,6 +93,8 @@ public sealed class ActivityFrame
     public SceneObject? ResetPanel { get; init; }
     /// <summary>The star pop, hidden; null unless asked for.</summary>
     public SceneObject? StarPopObject { get; init; }
+    /// <summary>Where the pupil's bar sits on this level: beside the close button unless the title bar is full (set its <see cref="BarSpot.rowTop"/>).</summary>
+    public required BarSpot Bar { get; init; }
     public FrameTexts Texts => FrameTexts.Shared;
 
     /// <summary>Gives the controller the frame's end prompt, reset panel and star pop.</summary>
@@ -147,13 +149,13 @@ public sealed class ActivityFrame
         var face = close.Add<Image>(i => { i.sprite = GameIcons.CloseButton(96); i.preserveAspect = true; });
         close.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
         var closeScript = close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
-        BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
+        var bar = BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
 
         return new ActivityFrame
         {
             Entry = entry, Kind = options.Kind, Canvas = canvas, Camera = camera, Prompt = prompt, ExitPrompt = exit,
             TitleBar = titleBar, QuestionArea = question, PlayArea = play, Tray = tray, ActionCorner = corner,
-            ResetPanel = reset, StarPopObject = star,
+            ResetPanel = reset, StarPopObject = star, Bar = bar,
         };
     }
 
@@ -171,7 +173,8 @@ public sealed class ActivityFrame
     static bool ActivityEscape(SceneObject exit, SceneObject prompt, CloseBtnScript close)
     {
         if (exit.ActiveSelf) { exit.GetComponent<ExitActivity>()?.hidePrompt(); return true; }
-        if (prompt.ActiveSelf) return true;
+        // the close button waits while the teacher speaks and at the end prompt; so does Escape
+        if (prompt.ActiveSelf || GameManager.Instance?.CurrentGameState == GameState.TALKING) return true;
         close.showPrompt();
         return true;
     }

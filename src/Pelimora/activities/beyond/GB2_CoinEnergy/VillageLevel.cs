@@ -41,6 +41,7 @@ public static class VillageLevel
         {
             Kind = ActivityFrameKind.Walkable, StarPop = true, CameraSize = 4.2f, WalkMin = WalkMin, WalkMax = ViewMax, SpawnAt = new Vector2(0, -5.6f),
         });
+        frame.Bar.rowTop = 88; // the village's totals fill the title bar
         if (Data is not { } data) return; // the frame's close button still takes the pupil out
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
 
