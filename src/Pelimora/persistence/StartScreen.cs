@@ -62,8 +62,11 @@ public sealed class Money : Behaviour
     public void Refresh()
     {
         var db = DatabaseManager.Instance;
-        if (db != null && db.CheckMoneyExist()) money = db.getCurrentMoney();
-        Show();
+        if (db == null || !db.CheckMoneyExist()) { if (!Counting) Show(); return; }
+        int now = db.getCurrentMoney();
+        // a count already on its way to this balance goes on; a new balance is counted to
+        if (now != money) Show(now);
+        else if (!Counting) Show();
     }
 
     /// <summary>The balance became <paramref name="value"/>: the number counts there.</summary>
