@@ -205,6 +205,13 @@ public static class DiscoveryArt
     public static PixelTexture Arrow(int size) => SpriteKit.Render($"ra4/arrow/{size}", size, size, c =>
         c.FillPolygon([new Vector2(size * 0.3f, size * 0.18f), new Vector2(size * 0.78f, size * 0.5f), new Vector2(size * 0.3f, size * 0.82f)], Color.White));
 
+    public static PixelTexture ArrowLeft(int size) => SpriteKit.Render($"ra4/arrowleft/{size}", size, size, c =>
+        c.FillPolygon([new Vector2(size * 0.7f, size * 0.18f), new Vector2(size * 0.22f, size * 0.5f), new Vector2(size * 0.7f, size * 0.82f)], Color.White));
+
+    /// <summary>The ring shown where a tap found nothing.</summary>
+    public static PixelTexture Ring(int size) => SpriteKit.Render($"ra4/ring/{size}", size, size, c =>
+        c.StrokeCircle(size * 0.5f, size * 0.5f, size * 0.4f, size * 0.08f, Color.White));
+
     /// <summary>A tick for a found item in the list.</summary>
     public static PixelTexture Tick(int size) => SpriteKit.Render($"ra4/tick/{size}", size, size, c =>
     {

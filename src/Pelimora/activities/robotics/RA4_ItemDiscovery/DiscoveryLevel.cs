@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Pelimora.Dialogue;
 using Pelimora.Frame;
+using Pelimora.Lessons;
 using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Physics;
@@ -90,8 +91,8 @@ public static class DiscoveryLevel
         back.Add<SpriteRenderer>(s => { s.sprite = DiscoveryArt.Workshop(1280, 720); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = -100; });
         // the floor, the walls and a ceiling keep a jumping item in the workshop
         Wall("Floor", new Vector2(0, FloorTop - 0.5f), new Vector2(13.2f, 1));
-        Wall("WallLeft", new Vector2(-6.9f, 0), new Vector2(1, 8));
-        Wall("WallRight", new Vector2(6.9f, 0), new Vector2(1, 8));
+        Wall("WallLeft", new Vector2(-4.1f, 0), new Vector2(1, 8));
+        Wall("WallRight", new Vector2(6.8f, 0), new Vector2(1, 8));
         Wall("Ceiling", new Vector2(0, PlayTop + 0.5f), new Vector2(13.2f, 1));
 
         var items = new List<SceneObject>();
@@ -133,9 +134,25 @@ public static class DiscoveryLevel
             r.ticks = ticks;
             r.counter = counter;
         }));
+        controller.missed = TapRing;
         close.onClick.AddListener(controller.afterX);
         arrow.onClick.AddListener(() => controller.arrowClicked(arrow.Object));
         arrow.Object.Transform.LocalScale = new Vector2(-1, 1);
+    }
+
+    /// <summary>A ring that grows and fades where a tap found nothing.</summary>
+    static void TapRing(Vector2 at)
+    {
+        var o = new SceneObject("TapRing");
+        o.Transform.Position = at;
+        o.Add<SpriteRenderer>(s => { s.sprite = DiscoveryArt.Ring(96); s.size = new Vector2(0.6f, 0.6f); s.sortingOrder = 40; });
+        var clip = new AnimationClip("Ring", 0.45f)
+            .Track(AnimProperty.Scale, new Keyframe(0, 0.4f), new Keyframe(0.45f, 1.2f, Ease.OutQuad))
+            .Track(AnimProperty.Alpha, new Keyframe(0, 1), new Keyframe(0.45f, 0));
+        var controller = new AnimatorController("Ring");
+        controller.defaultState = controller.AddState("Ring", clip);
+        o.Add<Animator>(a => a.runtimeAnimatorController = controller);
+        o.Add<ItemDestroyer>(d => d.timeDelay = 0.5f);
     }
 
     static void Wall(string name, Vector2 at, Vector2 size)
@@ -199,7 +216,8 @@ public static class DiscoveryLevel
         arrow.Object.Rect().Place(new Vector2(1, 0), new Vector2(48, 72), new Vector2(40, 20));
         var glyph = UiKit.Node("ArrowGlyph", arrow.Object);
         glyph.Rect().Centered(34, 34);
-        glyph.Add<Image>(im => { im.sprite = DiscoveryArt.Arrow(64); im.raycastTarget = false; });
+        var glyphImage = glyph.Add<Image>(im => { im.sprite = DiscoveryArt.Arrow(64); im.raycastTarget = false; });
+        glyph.Add<ArrowMirror>(m => { m.image = glyphImage; m.button = arrow.Object; });
 
         float shown = 12, hidden = 12 - SideWidth - 6;
         var slideIn = new AnimationClip("SlideIn", 0.35f).Track(AnimProperty.AnchoredX, new Keyframe(0, hidden), new Keyframe(0.35f, shown, Ease.OutBack));
@@ -238,5 +256,21 @@ public static class DiscoveryLevel
         close.Object.Rect().Place(new Vector2(1, 1), new Vector2(230, 72), new Vector2(-30, -26));
         root.SetActive(false);
         return (root, image, name, text, close);
+    }
+}
+
+/// <summary>The arrow's picture follows the button's mirroring, since interface pictures draw unmirrored.</summary>
+public sealed class ArrowMirror : Behaviour
+{
+    public Image? image;
+    public SceneObject? button;
+    PixelTexture? _right, _left;
+
+    protected override void Update()
+    {
+        if (image == null || button == null) return;
+        _right ??= DiscoveryArt.Arrow(64);
+        _left ??= DiscoveryArt.ArrowLeft(64);
+        image.sprite = button.Transform.LocalScale.X < 0 ? _left : _right;
     }
 }

@@ -59,7 +59,11 @@ public sealed class RA4_Controller : ActivityScript
         if (Input.touchCount == 0 || Input.GetTouch(0).phase != TouchPhase.Began || Camera.main is not { } cam) return;
         var hit = Physics2D.OverlapPoint(cam.ScreenToWorldPoint(Input.GetTouch(0).position));
         if (hit?.Object.GetComponent<ItemAttribs>() is { } item) Tapped(item);
+        else missed?.Invoke(cam.ScreenToWorldPoint(Input.GetTouch(0).position));
     }
+
+    /// <summary>Shows where a tap found nothing, so the pupil sees the tap was heard.</summary>
+    public Action<System.Numerics.Vector2>? missed;
 
     public void Tapped(ItemAttribs item)
     {
