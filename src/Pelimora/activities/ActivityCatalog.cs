@@ -22,6 +22,7 @@ public static class ActivityCatalog
         OperationRaceActivity.Registration,
         Robotics.SlidingPuzzleActivity.Registration,
         Robotics.ItemDiscoveryActivity.Registration,
+        Robotics.MelodyActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
