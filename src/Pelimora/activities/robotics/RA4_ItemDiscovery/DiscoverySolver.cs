@@ -20,10 +20,16 @@ public sealed class DiscoverySolver : ActivitySolver
             if (item.hiddenItem)
             {
                 yield return Tap(item);
+                // still at the top of an upward jump is not landed: give it time to come down
+                yield return Do("wait 1.2");
                 yield return Until(() => !item.hiddenItem && (item.rb == null || item.rb.velocity.Length() < 0.02f), $"{item.itemName} to jump out and land", 8);
             }
-            yield return Tap(item);
-            yield return Until(() => c.ItemDescriptionPanel!.ActiveInHierarchy, $"the panel of {item.itemName}", 5);
+            for (int attempt = 0; attempt < 3 && !c.ItemDescriptionPanel!.ActiveInHierarchy; attempt++)
+            {
+                yield return Tap(item);
+                yield return new IteratorStep.UntilStep(() => c.ItemDescriptionPanel!.ActiveInHierarchy, "", 2, passOnTimeout: true);
+            }
+            yield return Until(() => c.ItemDescriptionPanel!.ActiveInHierarchy, $"the panel of {item.itemName}", 1);
             yield return Do("click " + DiscoveryLevel.CloseName);
         }
         yield return Until(() => c.finished, "the last item to be counted", 5);
