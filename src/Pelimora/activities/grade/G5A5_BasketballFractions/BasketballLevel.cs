@@ -45,10 +45,10 @@ public static class BasketballLevel
         var (court, player) = Court(frame.PlayArea);
 
         var sum = UiKit.Panel("SumCard", frame.PlayArea, Theme.Panel, radius: 28, shadow: 6);
-        sum.Rect().Place(new Vector2(1, 0), new Vector2(CourtW < 1200 ? 1200 - CourtW - 20 : 600, CourtH), Vector2.Zero);
+        sum.Rect().Place(new Vector2(1, 0), new Vector2(1200 - CourtW - 20, CourtH), Vector2.Zero);
         Outline(sum, Theme.PanelEdge);
 
-        float x = mixed ? 30 : 70;
+        float x = mixed ? 40 : 80;
         Label? w1 = null, w2 = null;
         if (mixed) { w1 = Big("Whole1", sum, x, 50); x += 54; }
         var (n1, d1) = Fraction(sum, "Given1", x); x += 84;
@@ -78,6 +78,7 @@ public static class BasketballLevel
         pts.shadowText = false;
         var feedback = ActivityWidgets.FeedbackLine(frame.Tray, "ShotFeedback", 4f, 28);
         feedback.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(560, 120), new Vector2(320, 0));
+        if (feedback.label != null) feedback.label.wrap = true; // two lines in the tray read better than one shrunk one
 
         var library = DialogueLibrary.Shared;
         void Wire(FractionShotGamePlay g)
