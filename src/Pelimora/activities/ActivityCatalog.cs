@@ -35,6 +35,7 @@ public static class ActivityCatalog
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,
         Grade.BasketballActivity.Registration,
+        Beyond.Petals.PetalMultiplesActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
