@@ -34,6 +34,7 @@ public static class ActivityCatalog
         ComparingCardsActivity.Registration,
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,
+        PiggyBankActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
