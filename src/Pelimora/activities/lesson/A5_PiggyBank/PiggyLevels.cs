@@ -66,7 +66,8 @@ public static class PiggyLevels
         picture.Add<SpriteRenderer>(s => { s.sprite = PiggyArt.Pig(240, 180); s.size = new Vector2(2.0f, 1.5f); s.sortingOrder = 10; });
         // the zone is the bank's back, where the slot is: a coin that has passed it is not caught
         pig.Add<BoxCollider2D>(b => { b.size = new Vector2(1.5f, 0.7f); b.offset = new Vector2(0, 0.25f); b.isTrigger = true; });
-        pig.Add<Rigidbody2D>(r => { r.bodyType = RigidbodyType2D.Kinematic; r.gravityScale = 0; r.freezeRotation = true; });
+        // a dynamic body: the coins have none, and a kinematic body never meets a body-less collider
+        pig.Add<Rigidbody2D>(r => { r.gravityScale = 0; r.freezeRotation = true; });
         pig.Add<PigMover>(m => { m.speed = data.MoveSpeed; m.canMove = true; });
         var hop = pig.Add<PigHop>(h => h.picture = picture.Transform);
 
