@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Input;
+using Pelimora.Platform.Physics;
 using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 
@@ -58,6 +59,12 @@ public sealed class PigMover : Behaviour
     public float speed = 7f;
     public float minX = -5.6f, maxX = 5.6f;
     public bool canMove;
+    Rigidbody2D? _rb;
+
+    protected override void Awake() => _rb = GetComponent<Rigidbody2D>();
+
+    // a body left still falls asleep and then feels no coin: setting its speed keeps it awake
+    protected override void FixedUpdate() { if (_rb != null) _rb.velocity = Vector2.Zero; }
 
     protected override void Update()
     {
