@@ -83,6 +83,17 @@ public class PiggyBankTests
     }
 
     [Fact]
+    public void The_mouse_held_on_the_room_draws_the_bank_towards_it_along_the_floor()
+    {
+        using var g = Open(PiggyLevels.CatchName);
+        var pig = Find<PigController>();
+        Assert.Equal(0f, pig.Transform.Position.X);
+        g.Run("hold 1150 600 1.5");
+        Assert.InRange(pig.Transform.Position.X, 3f, 5.6f);
+        Assert.Equal(PiggyLevels.FloorY, pig.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void A_coin_that_falls_onto_the_bank_is_caught()
     {
         using var g = Open(PiggyLevels.CatchName);
