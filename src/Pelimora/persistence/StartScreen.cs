@@ -62,7 +62,11 @@ public sealed class Money : Behaviour
     public void Refresh()
     {
         var db = DatabaseManager.Instance;
-        if (db != null && db.CheckMoneyExist()) money = db.getCurrentMoney();
+        int read = money;
+        if (db != null && db.CheckMoneyExist()) read = db.getCurrentMoney();
+        // a purchase's count already heading to this balance goes on
+        if (Counting && read == money) return;
+        money = read;
         Show();
     }
 
