@@ -62,12 +62,11 @@ public sealed class Money : Behaviour
     public void Refresh()
     {
         var db = DatabaseManager.Instance;
-        int read = money;
-        if (db != null && db.CheckMoneyExist()) read = db.getCurrentMoney();
-        // a purchase's count already heading to this balance goes on
-        if (Counting && read == money) return;
-        money = read;
-        Show();
+        if (db == null || !db.CheckMoneyExist()) { if (!Counting) Show(); return; }
+        int now = db.getCurrentMoney();
+        // a count already on its way to this balance goes on; a new balance is counted to
+        if (now != money) Show(now);
+        else if (!Counting) Show();
     }
 
     /// <summary>The balance became <paramref name="value"/>: the number counts there.</summary>

@@ -203,7 +203,7 @@ public class PupilBarTests
         db.CreateSavingTBL();
         db.RecordDay(new global::Pelimora.Persistence.EarningPDO { Day = day }, new global::Pelimora.Persistence.DeductionsPDO { Day = day },
             new global::Pelimora.Persistence.SavingPDO { Day = day }, 100, day + 1);
-        g.Frames(2);
+        g.Seconds(1); // the balance counts up to its new value
         Assert.Equal("100", g.Find(PupilBar.CoinsName).GetComponent<Platform.Ui.Label>()!.text);
         Assert.False(g.Shows("today"));
     }
