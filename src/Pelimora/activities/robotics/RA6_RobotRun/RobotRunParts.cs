@@ -25,6 +25,8 @@ public sealed class RobotMovement : Behaviour
     public bool animExist;
 
     bool _pressed;
+    /// <summary>Where the cart is headed: a frame without a physics step must not lose its lane change.</summary>
+    Vector2? _target;
 
     protected override void Start()
     {
@@ -59,8 +61,8 @@ public sealed class RobotMovement : Behaviour
         for (int i = Input.KeyPressCount(Key.Up); i > 0; i--) lane += Swipe(1);
         for (int i = Input.KeyPressCount(Key.Down); i > 0; i--) lane += Swipe(-1);
 
-        var from = rb?.position ?? Transform.Position;
-        var to = from + new Vector2(speed * Time.deltaTime, lane * distanceToMove);
+        var to = (_target ?? rb?.position ?? Transform.Position) + new Vector2(speed * Time.deltaTime, lane * distanceToMove);
+        _target = to;
         if (rb != null) rb.MovePosition(to); else Transform.Position = to;
         if (animExist) a!.SetBool(RobotRunArt.DriveBool, true);
     }
@@ -84,6 +86,7 @@ public sealed class RobotMovement : Behaviour
     void Stop()
     {
         moving = false;
+        _target = null;
         AudioController.Instance?.StopSound("machine");
         if (rb != null) rb.velocity = Vector2.Zero;
         if (animExist) a!.SetBool(RobotRunArt.DriveBool, false);

@@ -71,6 +71,17 @@ public class RobotRunTests
     }
 
     [Fact]
+    public void Lane_changes_made_at_once_after_the_start_are_not_lost_and_the_best_way_wins()
+    {
+        using var g = new TestGame(level: RobotRunLevel.Name, seed: 7, pupil: new ReturningPupil("Max", 1, 0));
+        ProvideSounds([.. Sounds, "hit", "machine", "next", "coin"]);
+        g.Run("solve");
+        Assert.True(Showing(g, ActivityFrame.PromptName));
+        Assert.Equal(RobotRunLevel.Data!.Route()!.Value.Coins, Controller(g).coinsCollected);
+        Assert.Equal(0, g.Audio.Plays("hit"));
+    }
+
+    [Fact]
     public void A_coin_driven_through_counts_once_and_hides_itself()
     {
         using var g = Open();
