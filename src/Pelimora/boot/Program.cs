@@ -139,10 +139,6 @@ public static class Program
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
-        // the window library saves a picture of its own on F12 into the working folder: keep it in the data
-        // folder with ours, never in whatever folder the game was started from (paths given were read already)
-        try { Directory.SetCurrentDirectory(Platform.Storage.DataPaths.DataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogWarning("the game stays in its start folder: " + e.Message); }
         Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
         if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);

@@ -396,7 +396,7 @@ public static class BankLevel
             int index = i;
             var tab = UiKit.Button(names[i], info, t[keys[i]], () => flow.Show(index), ButtonStyle.Plain, 24);
             // between the bank's money and the pupil's bar along the top
-            tab.Rect().Place(Vector2.Zero, new Vector2(172, 58), new Vector2(268 + i * 182, 14));
+            tab.Rect().Place(Vector2.Zero, new Vector2(168, 58), new Vector2(262 + i * 178, 14));
             flow.tabFaces.Add(tab.GetComponent<Image>());
             flow.tabTexts.Add(tab.Object.GetComponentInChildren<Label>(includeInactive: true));
         }

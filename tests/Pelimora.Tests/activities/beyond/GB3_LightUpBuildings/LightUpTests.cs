@@ -11,9 +11,7 @@ public class LightUpTests
 {
     static TestGame Open()
     {
-        var g = new TestGame(level: LightUpLevel.Name, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds(Sounds);
-        g.Seconds(0.6f);
+        var g = ActivityTestKit.Open(LightUpLevel.Name);
         g.Run("finish-dialogue", "wait 1");
         return g;
     }

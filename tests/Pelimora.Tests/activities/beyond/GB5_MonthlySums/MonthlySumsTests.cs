@@ -12,9 +12,7 @@ public class MonthlySumsTests
 {
     static TestGame Open()
     {
-        var g = new TestGame(level: MonthlySumsLevel.Name, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds([.. Sounds, "gameover"]);
-        g.Seconds(0.6f);
+        var g = ActivityTestKit.Open(MonthlySumsLevel.Name, "gameover");
         g.Run("finish-dialogue", "wait 1");
         return g;
     }

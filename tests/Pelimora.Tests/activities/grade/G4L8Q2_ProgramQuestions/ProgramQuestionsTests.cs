@@ -11,9 +11,7 @@ public class ProgramQuestionsTests
 {
     static TestGame Open()
     {
-        var g = new TestGame(level: ProgramQuestionsLevel.Name, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds(Sounds);
-        g.Seconds(0.6f);
+        var g = ActivityTestKit.Open(ProgramQuestionsLevel.Name);
         return g;
     }
 

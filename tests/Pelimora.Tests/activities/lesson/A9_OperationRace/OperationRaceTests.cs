@@ -11,9 +11,7 @@ public class OperationRaceTests
 {
     static TestGame Open(string level = OperationRaceLevel.LessonName)
     {
-        var g = new TestGame(level: level, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds(Sounds);
-        g.Seconds(0.6f);
+        var g = ActivityTestKit.Open(level);
         g.Run("finish-dialogue", "wait 1");
         return g;
     }

@@ -12,9 +12,7 @@ public class SlidingPuzzleTests
 {
     static TestGame Open()
     {
-        var g = new TestGame(level: SlidingPuzzleLevel.Name, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds([.. Sounds, "toogle", "gameover"]);
-        g.Seconds(0.6f);
+        var g = ActivityTestKit.Open(SlidingPuzzleLevel.Name, "toogle", "gameover");
         return g;
     }
 
