@@ -12,13 +12,9 @@ namespace Pelimora.Tests.Activities.Robotics;
 
 public class RobotRunTests
 {
-    static TestGame Open()
-    {
-        var g = new TestGame(level: RobotRunLevel.Name, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds([.. Sounds, "hit", "machine", "next", "coin"]);
-        g.Seconds(0.6f);
-        return g;
-    }
+    static readonly string[] RunSounds = ["hit", "machine", "next", "coin"];
+
+    static TestGame Open() => ActivityTestKit.Open(RobotRunLevel.Name, RunSounds);
 
     static RobotMovement Cart(TestGame g) => g.Find(RobotRunLevel.CartName).GetComponent<RobotMovement>()!;
     static RA6_Controller Controller(TestGame g) => g.Find("RA6_Controller").GetComponent<RA6_Controller>()!;
@@ -74,7 +70,7 @@ public class RobotRunTests
     public void Lane_changes_made_at_once_after_the_start_are_not_lost_and_the_best_way_wins()
     {
         using var g = new TestGame(level: RobotRunLevel.Name, seed: 7, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds([.. Sounds, "hit", "machine", "next", "coin"]);
+        ProvideSounds([.. Sounds, .. RunSounds]);
         g.Run("solve");
         Assert.True(Showing(g, ActivityFrame.PromptName));
         Assert.Equal(RobotRunLevel.Data!.Route()!.Value.Coins, Controller(g).coinsCollected);
