@@ -21,6 +21,7 @@ public static class ActivityCatalog
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
         Robotics.SlidingPuzzleActivity.Registration,
+        Robotics.RobotRunActivity.Registration,
         PlaceValueColumnsActivity.Registration,
         NumberLineRoundingActivity.Registration,
         OrderingActivity.Registration,
