@@ -21,6 +21,7 @@ public static class ActivityCatalog
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
         Robotics.SlidingPuzzleActivity.Registration,
+        Robotics.RobotRunActivity.Registration,
         Robotics.ItemDiscoveryActivity.Registration,
         Robotics.MelodyActivity.Registration,
         PlaceValueColumnsActivity.Registration,
@@ -36,6 +37,9 @@ public static class ActivityCatalog
         ComparingCardsActivity.Registration,
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,
+        Grade.BasketballActivity.Registration,
+        Beyond.Petals.PetalMultiplesActivity.Registration,
+        PiggyBankActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

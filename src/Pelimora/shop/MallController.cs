@@ -111,10 +111,20 @@ public sealed class MallController : Behaviour
         }
         var db = DatabaseManager.Instance;
         _cost.locked = 1;
-        // the costume and its payment are stored together
-        if (db != null) db.BuyCostume(_cost, money - _cost.price);
-        money -= _cost.price;
-        Money.ShowOn(moneyDisplay, money);
+        int left = money - _cost.price;
+        // the count starts before the write, which tells the displays to read the balance again
+        Money.ShowOn(moneyDisplay, left);
+        try
+        {
+            // the costume and its payment are stored together
+            if (db != null) db.BuyCostume(_cost, left);
+        }
+        catch
+        {
+            Money.ShowOn(moneyDisplay, money);
+            throw;
+        }
+        money = left;
         PupilBar.Instance?.CoinsChanged();
         // the house shelf and the settings-store panel count a costume as owned by its key
         db?.unlockedAvatar(_cost.AssetName, 1);

@@ -90,8 +90,17 @@ public sealed class StoreManager : Behaviour
         }
         int left = balance - totalAmount;
         var db = DatabaseManager.Instance;
-        if (db != null) db.BuyItem(itemStore, itemValue, left);
+        // the count starts before the write, which tells the displays to read the balance again
         Money.ShowOn(curMoney, left);
+        try
+        {
+            if (db != null) db.BuyItem(itemStore, itemValue, left);
+        }
+        catch
+        {
+            Money.ShowOn(curMoney, balance);
+            throw;
+        }
         PupilBar.Instance?.CoinsChanged();
         AudioController.Instance?.PlaySound("coin");
         sparkle?.Play();
