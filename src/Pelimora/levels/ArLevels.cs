@@ -37,16 +37,18 @@ public static class ArLevels
 
     static void BuildMenu(Level level)
     {
+        BarSpot.Place(level.Name);
         var text = ArContent.Shared;
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Color.Hex("#E8F4FF"); });
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_home");
         var canvas = UiKit.Canvas("ARMenuCanvas");
         var header = UiKit.Panel("Header", canvas, Color.Hex("#9B6BDF"), radius: 30, shadow: 6);
-        header.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 96), new Vector2(0, 24));
-        UiKit.Label("Title", header, text?.MenuTitle ?? "", 44, Color.White, TextAnchor.MiddleLeft, bold: true).Object.Rect().Stretch(36, 0, 560, 0);
-        var hint = UiKit.Label("Hint", header, text?.MenuHint ?? "", 22, Color.White.WithAlpha(0.92f), TextAnchor.MiddleRight);
-        hint.Object.Rect().Stretch(420, 0, 36, 0);
+        // left of the pupil's bar, which holds the top right corner: the hint goes under the title
+        header.Rect().Place(Vector2.Zero, new Vector2(700, 112), new Vector2(90, 18));
+        UiKit.Label("Title", header, text?.MenuTitle ?? "", 40, Color.White, TextAnchor.MiddleLeft, bold: true).Object.Rect().Stretch(34, 8, 34, 52);
+        var hint = UiKit.Label("Hint", header, text?.MenuHint ?? "", 20, Color.White.WithAlpha(0.92f), TextAnchor.MiddleLeft);
+        hint.Object.Rect().Stretch(34, 58, 34, 8);
         hint.autoShrink = true;
 
         var obb = canvas.Add<ObbExtractor>(o =>

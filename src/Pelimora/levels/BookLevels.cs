@@ -37,15 +37,19 @@ public static class BookLevels
 
     static void BuildMenu(Level level)
     {
+        BarSpot.Place(level.Name);
         Backdrop("#E8FFE8");
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_home");
         var shelf = BookShelf.Shared;
         var canvas = UiKit.Canvas("QuarterMenuCanvas");
         var transfer = canvas.Add<SceneTransfer>();
         var header = UiKit.Panel("Header", canvas, Theme.Primary, radius: 30, shadow: 6);
-        header.Rect().Place(new Vector2(0.5f, 0), new Vector2(1100, 96), new Vector2(0, 24));
-        UiKit.Label("Title", header, shelf?.MenuTitle ?? "", 44, Color.White, TextAnchor.MiddleLeft, bold: true).Object.Rect().Stretch(36, 0, 400, 0);
-        UiKit.Label("Hint", header, shelf?.MenuHint ?? "", 24, Color.White.WithAlpha(0.9f), TextAnchor.MiddleRight).Object.Rect().Stretch(420, 0, 36, 0);
+        // left of the pupil's bar, which holds the top right corner: the hint goes under the title
+        header.Rect().Place(Vector2.Zero, new Vector2(700, 112), new Vector2(90, 18));
+        UiKit.Label("Title", header, shelf?.MenuTitle ?? "", 40, Color.White, TextAnchor.MiddleLeft, bold: true).Object.Rect().Stretch(34, 8, 34, 52);
+        var hint = UiKit.Label("Hint", header, shelf?.MenuHint ?? "", 22, Color.White.WithAlpha(0.9f), TextAnchor.MiddleLeft);
+        hint.Object.Rect().Stretch(34, 60, 34, 10);
+        hint.autoShrink = true;
 
         for (int q = 1; q <= 3; q++)
         {
