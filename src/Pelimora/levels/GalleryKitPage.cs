@@ -15,46 +15,49 @@ namespace Pelimora.Levels;
 /// <summary>The look book's second page: every widget of the activity kit, live.</summary>
 public static partial class GalleryLevel
 {
+    /// <summary>The kit page's words (content/gallery.json); a missing one shows its key, never a crash.</summary>
+    static string KitText(string key) => GalleryTexts.Shared.GetValueOrDefault(key, key);
+
     static void KitPage(SceneObject page, SceneObject canvas)
     {
-        AnswerCard(Card(page, "Answer grid", 0, 0));
-        ClockCard(Card(page, "Countdown, lives, counter", 1, 0));
-        QuestionCardDemo(Card(page, "Question, feedback, check", 2, 0), canvas);
-        LineCard(Card(page, "Number line, panel series", 0, 1));
-        TrayCard(Card(page, "Card tray and drop zones", 1, 1));
-        SpawnerCard(Card(page, "Falling items", 2, 1), page);
+        AnswerCard(Card(page, KitText("answerGrid"), 0, 0));
+        ClockCard(Card(page, KitText("clocks"), 1, 0));
+        QuestionCardDemo(Card(page, KitText("questionCard"), 2, 0), canvas);
+        LineCard(Card(page, KitText("numberLine"), 0, 1));
+        TrayCard(Card(page, KitText("cardTray"), 1, 1));
+        SpawnerCard(Card(page, KitText("falling"), 2, 1), page);
     }
 
     static void AnswerCard(SceneObject card)
     {
-        Caption(card, "Judged together: right, wrong, empty", 20, 48, 360);
+        Caption(card, KitText("judgedTogether"), 20, 48, 360);
         var grid = ActivityWidgets.AnswerGrid("GalleryGrid", card, ["12", "30", "7"], cell: new Vector2(108, 60), fontSize: 30);
         grid.Rect().Place(Vector2.Zero, new Vector2(360, 64), new Vector2(20, 74));
         grid.fields[0].input!.text = "12";
         grid.fields[1].input!.text = "13";
         card.Add<JudgeOnStart>(j => j.grid = grid);
-        Caption(card, "Words, any case; locks green when right", 20, 156, 360);
-        var word = ActivityWidgets.AnswerField("GalleryWord", card, "seven", AnswerKind.Words, "Type seven", 28);
+        Caption(card, KitText("wordsAnyCase"), 20, 156, 360);
+        var word = ActivityWidgets.AnswerField("GalleryWord", card, "seven", AnswerKind.Words, KitText("typeSeven"), 28);
         word.Rect().Place(Vector2.Zero, new Vector2(220, 60), new Vector2(20, 182));
-        var check = UiKit.Button("GalleryWordCheck", card, "Check", () => word.Judge(), ButtonStyle.Success, 24);
+        var check = UiKit.Button("GalleryWordCheck", card, KitText("check"), () => word.Judge(), ButtonStyle.Success, 24);
         check.Rect().Place(Vector2.Zero, new Vector2(124, 60), new Vector2(256, 182));
-        var again = UiKit.Button("GalleryGridCheck", card, "Check the grid", () => grid.JudgeAll(), ButtonStyle.Primary, 20);
+        var again = UiKit.Button("GalleryGridCheck", card, KitText("checkGrid"), () => grid.JudgeAll(), ButtonStyle.Primary, 20);
         again.Rect().Place(Vector2.Zero, new Vector2(360, 42), new Vector2(20, 252));
     }
 
     static void ClockCard(SceneObject card)
     {
-        Caption(card, "mm:ss, halves to even", 20, 48);
+        Caption(card, KitText("halvesToEven"), 20, 48);
         var mmss = ActivityWidgets.Countdown(card, CountdownFormat.MinutesSeconds, name: "GalleryClock");
         mmss.Rect().Place(Vector2.Zero, new Vector2(170, 58), new Vector2(20, 72));
-        Caption(card, "Whole seconds", 210, 48);
+        Caption(card, KitText("wholeSeconds"), 210, 48);
         var secs = ActivityWidgets.Countdown(card, CountdownFormat.WholeSeconds, name: "GallerySeconds");
         secs.Rect().Place(Vector2.Zero, new Vector2(170, 58), new Vector2(210, 72));
         card.Add<StartClocks>(s => { s.clocks = [mmss, secs]; s.seconds = [90.5f, 60f]; });
 
         var lives = ActivityWidgets.Lives(card, 3, "GalleryLives");
         lives.Rect().Place(Vector2.Zero, new Vector2(200, 58), new Vector2(20, 150));
-        var lose = UiKit.Button("GalleryLoseLife", card, "Lose one", () => { if (lives.LoseLife() == 0) lives.Reset(); }, ButtonStyle.Danger, 20);
+        var lose = UiKit.Button("GalleryLoseLife", card, KitText("loseOne"), () => { if (lives.LoseLife() == 0) lives.Reset(); }, ButtonStyle.Danger, 20);
         lose.Rect().Place(Vector2.Zero, new Vector2(140, 50), new Vector2(240, 154));
 
         var counter = ActivityWidgets.Counter(card, GameIcons.Coin(64), 5, "GalleryCounter");
@@ -67,23 +70,23 @@ public static partial class GalleryLevel
     {
         var area = UiKit.Node("GalleryQuestionArea", card);
         area.Rect().Place(Vector2.Zero, new Vector2(360, 118), new Vector2(20, 50));
-        ActivityWidgets.QuestionCard(area, "Round to tens", "347", "GalleryQuestion", width: 360, questionSize: 56);
+        ActivityWidgets.QuestionCard(area, KitText("roundToTens"), "347", "GalleryQuestion", width: 360, questionSize: 56);
         var play = UiKit.Node("GalleryPlay", card);
         play.Rect().Place(Vector2.Zero, new Vector2(360, 40), new Vector2(20, 172));
         var line = ActivityWidgets.FeedbackLine(play, "GalleryFeedback", fontSize: 22);
         line.Rect().Stretch();
         var corner = UiKit.Node("GalleryCorner", card);
         corner.Rect().Place(Vector2.Zero, new Vector2(170, 80), new Vector2(20, 216));
-        var check = ActivityWidgets.CheckButton(corner, () => { line.Wrong("347 is nearer to 350. Try again!"); AudioController.Instance?.PlaySound("wrong"); }, name: "GalleryCheck");
+        var check = ActivityWidgets.CheckButton(corner, () => { line.Wrong(KitText("nearerTry")); AudioController.Instance?.PlaySound("wrong"); }, name: "GalleryCheck");
         check.Rect().Stretch();
         check.GetComponentInChildren<Label>()!.fontSize = 30;
 
         var star = ActivityFrame.StarPop(UiKit.Canvas("GalleryStarCanvas", order: ActivityFrame.PromptOrder - 10), "GalleryStarPop");
-        var entry = new CurriculumEntry { Kind = LessonKinds.Beyond, Level = Name, Title = "Look book", NextLevel = Name };
+        var entry = new CurriculumEntry { Kind = LessonKinds.Beyond, Level = Name, Title = KitText("lookBook"), NextLevel = Name };
         var reset = ActivityFrame.ResetPanelFor(UiKit.Canvas("GalleryResetCanvas", order: ActivityFrame.PromptOrder), entry, Name, false, FrameTexts.Shared);
-        var pop = UiKit.Button("GalleryStarButton", card, "Star pop", () => { star.SetActive(true); star.GetComponent<Animator>()!.SetTrigger(StarPopEventHandler.PopTrigger); star.Add<HideAfter>(h => h.seconds = 1.2f); }, ButtonStyle.Accent, 20);
+        var pop = UiKit.Button("GalleryStarButton", card, KitText("starPop"), () => { star.SetActive(true); star.GetComponent<Animator>()!.SetTrigger(StarPopEventHandler.PopTrigger); star.Add<HideAfter>(h => h.seconds = 1.2f); }, ButtonStyle.Accent, 20);
         pop.Rect().Place(Vector2.Zero, new Vector2(180, 36), new Vector2(200, 216));
-        var fail = UiKit.Button("GalleryResetButton", card, "Reset panel", () => reset.SetActive(true), ButtonStyle.Plain, 20);
+        var fail = UiKit.Button("GalleryResetButton", card, KitText("resetPanel"), () => reset.SetActive(true), ButtonStyle.Plain, 20);
         fail.Rect().Place(Vector2.Zero, new Vector2(180, 36), new Vector2(200, 260));
     }
 
@@ -104,12 +107,12 @@ public static partial class GalleryLevel
         {
             var p = UiKit.Panel("GalleryPanel" + i, holder, colours[i], radius: 18, shadow: 2);
             p.Rect().Stretch();
-            UiKit.Label("Text", p, "Panel " + (i + 1).ToString(CultureInfo.InvariantCulture) + " of 3", 28, Theme.Ink, bold: true).Object.Rect().Stretch();
+            UiKit.Label("Text", p, string.Format(CultureInfo.InvariantCulture, KitText("panelOf"), i + 1), 28, Theme.Ink, bold: true).Object.Rect().Stretch();
             panels.Add(p);
         }
         var seq = ActivityWidgets.PanelSequence(holder, panels);
         seq.Finished += () => seq.Show(0);
-        var next = UiKit.Button("GalleryNextPanel", card, "Next panel", () => seq.Next(), ButtonStyle.Primary, 20);
+        var next = UiKit.Button("GalleryNextPanel", card, KitText("nextPanel"), () => seq.Next(), ButtonStyle.Primary, 20);
         next.Rect().Place(Vector2.Zero, new Vector2(360, 42), new Vector2(20, 256));
     }
 
@@ -118,13 +121,13 @@ public static partial class GalleryLevel
         var zones = UiKit.Node("GalleryZones", card);
         zones.Rect().Place(Vector2.Zero, new Vector2(360, 120), new Vector2(20, 50));
         zones.Add<HorizontalLayoutGroup>(h => { h.spacing = 12; h.childForceExpandWidth = true; h.childForceExpandHeight = true; });
-        ActivityWidgets.DropZonePanel("GalleryEvenZone", zones, "Even", "EVEN", Palette.Primary, value: "0");
-        ActivityWidgets.DropZonePanel("GalleryOddZone", zones, "Odd", "ODD", Palette.RoofOrange, value: "0");
+        ActivityWidgets.DropZonePanel("GalleryEvenZone", zones, KitText("even"), "EVEN", Palette.Primary, value: "0");
+        ActivityWidgets.DropZonePanel("GalleryOddZone", zones, KitText("odd"), "ODD", Palette.RoofOrange, value: "0");
         card.Add<GalleryZoneCount>();
 
         var trayHolder = UiKit.Node("GalleryTrayHolder", card);
         trayHolder.Rect().Place(Vector2.Zero, new Vector2(360, 120), new Vector2(20, 178));
-        var row = ActivityWidgets.CardTray(trayHolder, "Drag a card to its zone", "GalleryTray");
+        var row = ActivityWidgets.CardTray(trayHolder, KitText("dragCard"), "GalleryTray");
         int[] numbers = [4, 7, 10];
         foreach (var n in numbers)
             ActivityWidgets.Card("GalleryCard" + n.ToString(CultureInfo.InvariantCulture), row, n.ToString(CultureInfo.InvariantCulture),
@@ -138,7 +141,7 @@ public static partial class GalleryLevel
         var back = Scenery.Shape(new SceneObject("GallerySpawnerCard"), "Card", ShapeKind.RoundedRect, new Vector2(4.16f, -1.99f), new Vector2(4.0f, 3.06f), Theme.Panel, -5, 0.24f);
         back.Object.SetActive(false);
         card.Add<ShowWithPage>(w => w.other = back.Object);
-        Caption(card, "Spawned on game time: they stop when paused", 20, 270, 360);
+        Caption(card, KitText("gameTime"), 20, 270, 360);
         var spawner = new SceneObject("GallerySpawner");
         spawner.Transform.Position = new Vector2(4.16f, -1.05f);
         var coin = new Template("FallingCoin", o => o.Add<SpriteRenderer>(s => { s.sprite = GameIcons.Coin(64); s.size = new Vector2(0.42f, 0.42f); s.sortingOrder = 5; }));

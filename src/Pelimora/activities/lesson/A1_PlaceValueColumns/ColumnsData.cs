@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Pelimora.Activities.Lesson;
 
 /// <summary>One column of the place-value columns: its caption, its place value and how many disc groups it holds.</summary>
-public sealed record ColumnSpec
+public sealed record ColumnPlace
 {
     public required string Caption { get; init; }
     public required int Value { get; init; }
@@ -20,7 +20,7 @@ public sealed class ColumnsData : ActivityData
     /// <summary>0: the introduction, 1: the outro.</summary>
     public required List<string> Dialogues { get; init; }
     /// <summary>Thousands, hundreds, tens, ones.</summary>
-    public required List<ColumnSpec> Columns { get; init; }
+    public required List<ColumnPlace> Columns { get; init; }
     /// <summary>A column's discs add up to at most this (a single digit).</summary>
     public int Limit { get; set; } = 9;
     /// <summary>A group's disc count is drawn from <see cref="CountMin"/> to <see cref="CountMax"/>, both included.</summary>

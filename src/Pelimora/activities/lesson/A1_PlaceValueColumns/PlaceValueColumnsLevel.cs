@@ -47,8 +47,8 @@ public static class PlaceValueColumnsLevel
         var collection = new List<SceneObject>();
         int most = Math.Min(MaxDiscs, data.CountMax);
         float width = (1200 - Gap * (data.Columns.Count - 1)) / data.Columns.Count;
-        foreach (var (spec, k) in data.Columns.Select((c, k) => (c, k)))
-            collection.Add(Column(columns, k, spec, data.EachCaption, most, new Vector2(k * (width + Gap), 0), new Vector2(width, ColumnsHeight)));
+        foreach (var (place, k) in data.Columns.Select((c, k) => (c, k)))
+            collection.Add(Column(columns, k, place, data.EachCaption, most, new Vector2(k * (width + Gap), 0), new Vector2(width, ColumnsHeight)));
 
         // the fields sit over the foot of their columns, in a panel of their own
         var answers = Row("AnswersPanel", canvas, FieldRowTop, 64);
@@ -116,9 +116,9 @@ public static class PlaceValueColumnsLevel
     }
 
     /// <summary>A column panel: its place's header, what one disc is worth, and its disc groups; returns the groups' container.</summary>
-    static SceneObject Column(SceneObject row, int k, ColumnSpec spec, string eachCaption, int discs, Vector2 at, Vector2 size)
+    static SceneObject Column(SceneObject row, int k, ColumnPlace place, string eachCaption, int discs, Vector2 at, Vector2 size)
     {
-        var colour = DiscArt.DiscColor(spec.Value);
+        var colour = DiscArt.DiscColor(place.Value);
         var panel = UiKit.Node("ColumnPanel" + k.ToString(CultureInfo.InvariantCulture), row);
         panel.Rect().Place(Vector2.Zero, size, at);
         panel.Add<Image>(i =>
@@ -130,22 +130,22 @@ public static class PlaceValueColumnsLevel
         var head = UiKit.Panel("Header", panel, colour, radius: 22, shadow: 0);
         head.Rect().Place(new Vector2(0.5f, 0), new Vector2(240, 48), new Vector2(0, 10));
         head.GetComponent<Image>()!.raycastTarget = false;
-        var title = UiKit.Label("Caption", head, spec.Caption, 28, Color.White, bold: true);
+        var title = UiKit.Label("Caption", head, place.Caption, 28, Color.White, bold: true);
         title.Object.Rect().Stretch();
         title.autoShrink = true;
-        var each = UiKit.Label("Each", panel, string.Format(CultureInfo.InvariantCulture, eachCaption, spec.Value), 20, Theme.InkSoft);
+        var each = UiKit.Label("Each", panel, string.Format(CultureInfo.InvariantCulture, eachCaption, place.Value), 20, Theme.InkSoft);
         each.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(260, 26), new Vector2(0, 62));
         each.autoShrink = true;
 
         var groups = UiKit.Node(ColumnName(k), panel);
         float areaW = 2 * CardW + CardGap;
         groups.Rect().Place(new Vector2(0.5f, 0), new Vector2(areaW, 2 * CardH + CardGap), new Vector2(0, 92));
-        for (int i = 0; i < spec.Groups; i++)
+        for (int i = 0; i < place.Groups; i++)
         {
             // two cards a row; a card left alone on its row sits in the middle
-            bool alone = i % 2 == 0 && i == spec.Groups - 1;
+            bool alone = i % 2 == 0 && i == place.Groups - 1;
             float x = alone ? (areaW - CardW) / 2 : (i % 2) * (CardW + CardGap);
-            Group(groups, i, spec.Value, colour, discs, new Vector2(x, (i / 2) * (CardH + CardGap)));
+            Group(groups, i, place.Value, colour, discs, new Vector2(x, (i / 2) * (CardH + CardGap)));
         }
         return groups;
     }
