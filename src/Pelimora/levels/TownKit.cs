@@ -17,7 +17,7 @@ namespace Pelimora.Levels;
 /// </summary>
 public static class TownKit
 {
-    public const string Structures = "Structures";
+    public const string Structures = WalkKit.Structures;
     /// <summary>Upright things share one order and are sorted by their feet, so lower ones stand in front.</summary>
     public const int UprightOrder = 0;
     public const int GroundOrder = -20;
@@ -55,25 +55,10 @@ public static class TownKit
     }
 
     /// <summary>An invisible wall (room edges, the town's border).</summary>
-    public static SceneObject Wall(SceneObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { Tag = Structures };
-        o.Transform.LocalPosition = centre;
-        o.Add<BoxCollider2D>(b => b.size = size);
-        return o;
-    }
+    public static SceneObject Wall(SceneObject parent, string name, Vector2 centre, Vector2 size) => WalkKit.Wall(parent, name, centre, size);
 
     /// <summary>Walls just outside a rectangle, so the pupil stays inside it.</summary>
-    public static void Border(SceneObject parent, Vector2 min, Vector2 max)
-    {
-        const float t = 1f;
-        var c = (min + max) / 2;
-        var s = max - min;
-        Wall(parent, "BorderWest", new Vector2(min.X - t / 2, c.Y), new Vector2(t, s.Y + 2 * t));
-        Wall(parent, "BorderEast", new Vector2(max.X + t / 2, c.Y), new Vector2(t, s.Y + 2 * t));
-        Wall(parent, "BorderSouth", new Vector2(c.X, min.Y - t / 2), new Vector2(s.X + 2 * t, t));
-        Wall(parent, "BorderNorth", new Vector2(c.X, max.Y + t / 2), new Vector2(s.X + 2 * t, t));
-    }
+    public static void Border(SceneObject parent, Vector2 min, Vector2 max) => WalkKit.Border(parent, min, max);
 
     public static Vector2 BuildingWorldSize(BuildingKind k)
     {
@@ -136,18 +121,7 @@ public static class TownKit
     /// The one-button bubble over an interaction point: a child world canvas whose button is named
     /// <paramref name="name"/> (what scripts click). The point hides it when it starts.
     /// </summary>
-    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset)
-    {
-        const float px = 84;
-        var canvas = UiKit.WorldCanvas(name + "Canvas", point, offset, new Vector2(px, px), 0.0085f, order: 5);
-        canvas.Add<KeepUpright>();
-        var button = UiKit.Node(name, canvas);
-        button.Rect().Stretch();
-        var img = button.Add<Image>(i => i.sprite = GameIcons.SpeechBubble(icon, 96));
-        button.Add<Button>(b => b.targetGraphic = img);
-        button.Add<BubbleBob>();
-        return canvas;
-    }
+    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset) => WalkKit.Bubble(point, name, icon, offset);
 
     /// <summary>
     /// A townsperson standing at <paramref name="feet"/>, facing the street: a zone
@@ -229,35 +203,6 @@ public static class TownKit
 
     public static SceneObject Tree(SceneObject parent, string name, TreeKind kind, Vector2 feet, float scale = 1.1f) =>
         Solid(parent, name, TownArt.Tree(kind), feet, new Vector2(0.5f, 0.35f) * scale, scale);
-}
-
-/// <summary>Keeps a bubble or sign readable when its owner is mirrored to face the other way.</summary>
-public sealed class KeepUpright : Behaviour
-{
-    protected override void LateUpdate()
-    {
-        var parent = Object.Parent;
-        if (parent == null) return;
-        float sx = parent.Transform.LossyScale.X;
-        var s = Transform.LocalScale;
-        float want = sx < 0 ? -1 : 1;
-        if (s.X != want) Transform.LocalScale = new Vector2(want, s.Y);
-    }
-}
-
-/// <summary>Bobs a bubble button up and down a little so it catches the eye.</summary>
-public sealed class BubbleBob : Behaviour
-{
-    public float pixels = 5f, speed = 3.5f;
-    float _t;
-
-    protected override void OnEnable() => _t = 0;
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        if (Object.Rect is { } r) r.anchoredPosition = new Vector2(0, -MathF.Abs(MathF.Sin(_t * speed)) * pixels);
-    }
 }
 
 /// <summary>Bobs a world object about where it was placed.</summary>

@@ -15,7 +15,7 @@ namespace Pelimora.Activities;
 /// </summary>
 public static class ActivityWalk
 {
-    public const string Structures = "Structures";
+    public const string Structures = WalkKit.Structures;
     public const float Ppu = SpriteRenderer.PixelsPerUnit;
 
     public static void Ground(SceneObject parent, string name, GroundKind kind, Vector2 centre, Vector2 size, int order = -20)
@@ -57,23 +57,7 @@ public static class ActivityWalk
         return o;
     }
 
-    public static void Border(SceneObject parent, Vector2 min, Vector2 max)
-    {
-        const float t = 1f;
-        var c = (min + max) / 2;
-        var s = max - min;
-        Wall(parent, "BorderWest", new Vector2(min.X - t / 2, c.Y), new Vector2(t, s.Y + 2 * t));
-        Wall(parent, "BorderEast", new Vector2(max.X + t / 2, c.Y), new Vector2(t, s.Y + 2 * t));
-        Wall(parent, "BorderSouth", new Vector2(c.X, min.Y - t / 2), new Vector2(s.X + 2 * t, t));
-        Wall(parent, "BorderNorth", new Vector2(c.X, max.Y + t / 2), new Vector2(s.X + 2 * t, t));
-    }
-
-    static void Wall(SceneObject parent, string name, Vector2 centre, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { Tag = Structures };
-        o.Transform.LocalPosition = centre;
-        o.Add<BoxCollider2D>(b => b.size = size);
-    }
+    public static void Border(SceneObject parent, Vector2 min, Vector2 max) => WalkKit.Border(parent, min, max);
 
     /// <summary>A trigger zone tagged <paramref name="tag"/> on the point, the area the character steps into.</summary>
     public static void Zone(SceneObject point, string tag, Vector2 size, Vector2 offset)
@@ -82,28 +66,8 @@ public static class ActivityWalk
         point.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = size; b.offset = offset; });
     }
 
-    /// <summary>
-    /// The one-button bubble over an interaction point: a child world canvas whose button is named
-    /// <paramref name="name"/> (what scripts click). The point hides it when it starts.
-    /// </summary>
-    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset, PixelTexture? picture = null)
-    {
-        const float px = 84;
-        var canvas = UiKit.WorldCanvas(name + "Canvas", point, offset, new Vector2(px, px), 0.0085f, order: 5);
-        var button = UiKit.Node(name, canvas);
-        button.Rect().Stretch();
-        var img = button.Add<Image>(i => i.sprite = GameIcons.SpeechBubble(icon, 96));
-        button.Add<Button>(b => b.targetGraphic = img);
-        button.Add<BubbleHop>();
-        if (picture != null)
-        {
-            // the point's own picture in place of the bubble's icon
-            var pic = UiKit.Node(name + "Picture", button);
-            pic.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(50, 50), new Vector2(0, -5));
-            pic.Add<Image>(i => { i.sprite = picture; i.preserveAspect = true; i.raycastTarget = false; });
-        }
-        return canvas;
-    }
+    public static SceneObject Bubble(SceneObject point, string name, BubbleIcon icon, Vector2 offset, PixelTexture? picture = null) =>
+        WalkKit.Bubble(point, name, icon, offset, picture);
 
     /// <summary>An ellipse laid flat on the ground (a mosaic, a pond's edge): seen, never in the way.</summary>
     public static void Flat(SceneObject parent, string name, Vector2 centre, Vector2 size, Color color, int order = -16)
@@ -152,17 +116,3 @@ public static class ActivityWalk
     }
 }
 
-/// <summary>Hops a bubble up and down a little so it catches the eye.</summary>
-public sealed class BubbleHop : Behaviour
-{
-    public float pixels = 5f, speed = 3.5f;
-    float _t;
-
-    protected override void OnEnable() => _t = 0;
-
-    protected override void Update()
-    {
-        _t += Time.deltaTime;
-        if (Object.Rect is { } r) r.anchoredPosition = new Vector2(0, -MathF.Abs(MathF.Sin(_t * speed)) * pixels);
-    }
-}
