@@ -31,6 +31,14 @@ public sealed class ActPromptController : Behaviour
     /// <summary>True while the prompt tells that its save failed.</summary>
     public bool SaveFailed { get; private set; }
 
+    /// <summary>What the prompt shows in place of the coins when this place already paid on this game day.</summary>
+    public Label? titleLabel, messageLabel, proceedCaption, collectedNote;
+    public SceneObject? coinsRow;
+    public string collectedTitle = "", collectedMessage = "", collectedAgain = "", goOnCaption = "";
+
+    /// <summary>The coins of this day, quarter and lesson were recorded before: the button goes on and pays nothing.</summary>
+    public bool AlreadyCollected { get; private set; }
+
     /// <summary>The designer values of a level's place in the curriculum map.</summary>
     public void Configure(CurriculumEntry e)
     {
@@ -55,6 +63,33 @@ public sealed class ActPromptController : Behaviour
             Debug.LogError("the game day could not be read: " + e.Message);
             day = 0;
         }
+        ShowCollected(day > 0 && WasCollected(day));
+    }
+
+    static string? RewardTable(string kind) => kind switch { "APP" => "AppRewardTBL", "GB" => "GBRewardTBL", "RA" => "RARewardTBL", _ => null };
+
+    // a replay the same game day pays nothing, so the prompt must not promise "You won" (a failure shown as success)
+    bool WasCollected(int gameDay)
+    {
+        var db = DatabaseManager.Instance;
+        if (db == null || RewardTable(activityType) is not { } table || coinReward <= 0) return false;
+        try { return db.tableExists(table) && db.checkExistAppRew(table, gameDay, Quarter, Lesson); }
+        catch (Exception e) when (DatabaseManager.IsStoreFailure(e))
+        {
+            Debug.LogError("the rewards could not be read: " + e.Message);
+            return false;
+        }
+    }
+
+    void ShowCollected(bool collected)
+    {
+        AlreadyCollected = collected;
+        if (!collected) return;
+        if (titleLabel != null) titleLabel.text = collectedTitle;
+        if (messageLabel != null) messageLabel.text = collectedMessage;
+        if (proceedCaption != null) proceedCaption.text = goOnCaption;
+        if (collectedNote != null) { collectedNote.text = collectedAgain; collectedNote.Object.SetActive(true); }
+        coinsRow?.SetActive(false);
     }
 
     public void proceed()

@@ -289,10 +289,22 @@ public sealed class ActivityFrame
         amount.Object.Rect().Stretch(108, 0, 20, 0);
         amount.wrap = false;
 
-        var controller = root.Add<ActPromptController>(p => { p.Configure(entry); p.coinDisplay = amount; });
+        // in the coins' place when they were already collected today
+        var note = UiKit.Label("CollectedNote", card, "", 25, Theme.Ink);
+        note.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(480, 110), new Vector2(0, 180));
+        note.Object.SetActive(false);
+
+        var controller = root.Add<ActPromptController>(p =>
+        {
+            p.Configure(entry); p.coinDisplay = amount;
+            p.titleLabel = head; p.messageLabel = sub; p.collectedNote = note; p.coinsRow = row;
+            p.collectedTitle = texts.CollectedTitle; p.collectedMessage = texts.CollectedMessage;
+            p.collectedAgain = texts.CollectedAgain; p.goOnCaption = texts.GoOn;
+        });
         var go = UiKit.Button(ProceedButtonName, card, texts.CollectCoins, controller.proceed, ButtonStyle.Accent, 36);
         go.Rect().Place(new Vector2(0.5f, 1), new Vector2(380, 96), new Vector2(0, -34));
         controller.proceedButton = go.Object;
+        controller.proceedCaption = go.Object.FindChild("Text")?.GetComponent<Label>();
         controller.saveFailedPanel = SaveTrouble(card, controller, texts);
         root.SetActive(false);
         return root;

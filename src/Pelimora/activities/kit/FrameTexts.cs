@@ -16,6 +16,11 @@ public sealed record FrameTexts
     public required string PromptTitle { get; init; }
     public required string PromptMessage { get; init; }
     public required string CollectCoins { get; init; }
+    /// <summary>The end prompt when this place's coins were already collected on this game day: nothing is paid again.</summary>
+    public required string CollectedTitle { get; init; }
+    public required string CollectedMessage { get; init; }
+    public required string CollectedAgain { get; init; }
+    public required string GoOn { get; init; }
     /// <summary>The end prompt's sentence when the coins could not be saved, and its two ways on.</summary>
     public required string SaveFailed { get; init; }
     public required string RetrySave { get; init; }
@@ -73,7 +78,7 @@ public sealed record FrameTexts
     static readonly FrameTexts Empty = new()
     {
         ExitTitle = "", ExitMessage = "", KeepPlaying = "", StartAgain = "", Leave = "", PromptTitle = "", PromptMessage = "",
-        CollectCoins = "", SaveFailed = "", RetrySave = "", GoOnWithoutSaving = "", ResetTitle = "", ResetMessage = "", ResetTryAgain = "", ResetLeave = "", Check = "", Lives = "",
+        CollectCoins = "", CollectedTitle = "", CollectedMessage = "", CollectedAgain = "", GoOn = "", SaveFailed = "", RetrySave = "", GoOnWithoutSaving = "", ResetTitle = "", ResetMessage = "", ResetTryAgain = "", ResetLeave = "", Check = "", Lives = "",
     };
 }
 

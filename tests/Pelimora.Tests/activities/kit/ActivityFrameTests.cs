@@ -4,6 +4,8 @@ using Pelimora.Frame;
 using Pelimora.Lessons;
 using Pelimora.Platform.Animation;
 using Pelimora.Platform.Physics;
+using Pelimora.Platform.Rendering;
+using Pelimora.Platform.Core;
 using Pelimora.Tests.Support;
 using static Pelimora.Tests.Activities.Kit.KitTestLevel;
 using static Pelimora.Tests.Lessons.LessonTestKit;
@@ -40,6 +42,29 @@ public class ActivityFrameTests
         Assert.Equal(spawn, StaticHolders.spawnPoint);
         Assert.True(!TableExists(g, table) || Rows(g, $"select count(*) from {table}")[0][0] == 0, "no reward was written");
         Assert.Equal(1, g.Audio.Plays("next"));
+    }
+
+    [Theory]
+    [InlineData("APP", "AppRewardTBL")]
+    [InlineData("GB", "GBRewardTBL")]
+    [InlineData("RA", "RARewardTBL")]
+    public void Won_again_on_the_same_game_day_the_prompt_says_the_coins_were_collected_and_pays_nothing(string kind, string table)
+    {
+        using var g = Open(new ActivityFrameOptions(), out _, kind: kind);
+        Probe(g).Win();
+        g.Frames(1);
+        Assert.True(g.Shows("You won") && g.Shows("150") && g.Shows("Collect coins"));
+        g.Run("click " + ActivityFrame.ProceedButtonName, "wait-until-level School", "wait 1");
+
+        GoToBuilt(g, Name, l => ActivityFrame.Build(l.Name, Color.White, new ActivityFrameOptions(), Map(kind)).Attach(new SceneObject("Probe").Add<KitProbe>()));
+        Probe(g).Win();
+        g.Frames(1);
+        Assert.True(g.Find(ActivityFrame.PromptName).GetComponent<ActPromptController>()!.AlreadyCollected);
+        Assert.False(g.Shows("You won"), "no coins are promised a second time");
+        Assert.False(g.Shows("150"));
+        Assert.True(g.Shows("You already collected these coins today.") && g.Shows("Go on"));
+        g.Run("click " + ActivityFrame.ProceedButtonName, "wait-until-level School", "wait 1");
+        Assert.Equal(1, Rows(g, $"select count(*) from {table}")[0][0]);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public sealed class KitProbe : ActivityScript
     public void Pop(Action then) => ShowStarPop(then);
     public void PopOn(SceneObject pop, Action then) => ShowStarPop(pop, then);
     public void Fail() => ShowReset();
+    public void Win() => ShowPrompt();
 }
 
 /// <summary>An activity level of the kit's own, with a curriculum place of its own, for the kit's tests.</summary>
