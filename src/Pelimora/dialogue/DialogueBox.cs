@@ -78,8 +78,16 @@ public static class DialogueBox
         });
         cont.onClick.RemoveAllListeners();
         cont.onClick.AddListener(iterator.narrative);
+        box.Add<HurryOnPress>(h => h.iterator = iterator);
         return canvas;
     }
+}
+
+/// <summary>A press on the box (not on its button) shows the sentence being typed whole at once.</summary>
+public sealed class HurryOnPress : Behaviour, IPointerClickHandler
+{
+    public DialogueIterator? iterator;
+    public void OnPointerClick(PointerEventData e) => iterator?.Hurry();
 }
 
 /// <summary>Makes a button breathe gently while it can be pressed, so the pupil sees it is their turn.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using Pelimora.Frame;
 using Pelimora.Platform.Animation;
 using Pelimora.Platform.Core;
+using Pelimora.Platform.Input;
 using Pelimora.Platform.Storage;
 using Pelimora.Platform.Ui;
 
@@ -150,10 +151,31 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
         else checkNPC(dialHolder);
     }
 
+    bool _hurry;
+
+    /// <summary>
+    /// A press on the box, Space or Enter while a sentence types: the rest of it shows at once, so a quick reader
+    /// is not kept waiting. The continue button then works as before.
+    /// </summary>
+    public void Hurry()
+    {
+        if (_typing > 0) _hurry = true;
+    }
+
+    protected override void Update()
+    {
+        if (IsDuplicate || !_dialogueIn || !(Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter))) return;
+        // a key meant for a field or another focused control is not ours
+        var focused = EventSystem.current?.Focused;
+        if (focused != null && !ReferenceEquals(focused, contBtn)) return;
+        if (_typing > 0) Hurry();
+        else if (contBtn is { interactable: true } && focused == null) contBtn.Press();
+    }
+
     IEnumerator setQueue(string characterDialogue)
     {
         _typing++;
-        yield return new WaitForSeconds(LeadIn);
+        for (float waited = 0; waited < LeadIn && !_hurry; waited += Time.deltaTime) yield return null;
         yield return StartCoroutine(letterTyper(characterDialogue));
     }
 
@@ -166,11 +188,22 @@ public sealed class DialogueIterator : Singleton<DialogueIterator>
         {
             AudioController.Instance?.PlaySound("typing");
             if (contBtn != null) contBtn.interactable = false;
+            if (_hurry)
+            {
+                var rest = new System.Text.StringBuilder(letters.GetTextElement());
+                while (letters.MoveNext()) rest.Append(letters.GetTextElement());
+                if (dialogHolder != null) dialogHolder.text += rest.ToString();
+                break;
+            }
             if (dialogHolder != null) dialogHolder.text += letters.GetTextElement();
             yield return new WaitForSeconds(typingspeed);
         }
         // another typing (text added meanwhile) keeps the button off until it too is done
-        if (--_typing == 0 && contBtn != null) contBtn.interactable = true;
+        if (--_typing == 0)
+        {
+            _hurry = false;
+            if (contBtn != null) contBtn.interactable = true;
+        }
     }
 
     /// <summary>What a finished dialogue leads to, by its designation.</summary>

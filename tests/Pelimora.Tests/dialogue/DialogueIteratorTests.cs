@@ -111,12 +111,13 @@ public class DialogueIteratorTests
         Box.popDialog(d);
         for (int i = 0; i < 3; i++)
         {
-            // a tap on the text and on the button while the sentence types changes nothing
+            // a tap on the button while the sentence types changes nothing; one on the box shows the sentence whole
             g.RunUntil(() => Text.Length > 2, 5, "typing to begin");
             int next = g.Audio.Plays("next");
+            g.Run("click ContinueButton");
+            Assert.Equal(i, Box.sentenceCount);
             var box = g.Find("DialogueBox").Rect!.ScreenRect();
             g.Tap(box.Center);
-            g.Run("click ContinueButton");
             Assert.Equal(i, Box.sentenceCount);
             Assert.Equal(next, g.Audio.Plays("next"));
 
@@ -135,6 +136,38 @@ public class DialogueIteratorTests
         g.Seconds(DialogueBox.SlideOutSeconds + 0.2f);
         Assert.Equal(["THREE"], watch.Heard);
         Assert.False(Box.DialogueIn);
+    }
+
+    [Theory]
+    [InlineData("tap", false)]
+    [InlineData("key Space", false)]
+    [InlineData("key Enter", true)]
+    public void A_press_while_a_sentence_types_shows_it_whole_and_the_next_press_goes_on(string press, bool duringLeadIn)
+    {
+        const string first = "This is a rather long sentence that takes a while to type out.", second = "Then one more.";
+        using var g = Start();
+        using var watch = new DialogueWatch();
+        var d = Record("HURRY", first, second);
+        Box.popDialog(d);
+        g.RunUntil(() => watch.Events.Contains("in"), 2, "the slide-in");
+        if (!duringLeadIn) g.RunUntil(() => Text.Length > 3, 5, "typing to begin");
+        var step = press == "tap" ? $"tap {g.Find("DialogueBox").Rect!.ScreenRect().Center.X} {g.Find("DialogueBox").Rect!.ScreenRect().Center.Y - 40}" : press;
+        g.Run(step);
+        g.Frames(2);
+        Assert.Equal(first, Text);
+        Assert.True(ContinueReady);
+        Assert.Equal(0, Box.sentenceCount);
+
+        // hurried or not, the next press is the continue button's, and the sentence after it types as usual
+        g.Run(press == "tap" ? "click ContinueButton" : press);
+        Assert.Equal(1, Box.sentenceCount);
+        g.Seconds(DialogueIterator.LeadIn + 0.1f);
+        Assert.True(Text.Length < second.Length, "the next sentence types letter by letter again");
+        WaitUntilReady(g);
+        Assert.Equal(second, Text);
+        Continue(g);
+        g.Seconds(DialogueBox.SlideOutSeconds + 0.2f);
+        Assert.Equal(["HURRY"], watch.Heard);
     }
 
     [Fact]
