@@ -32,7 +32,7 @@ public static class BrenvaskLevel
 
     public static void Build(Level level)
     {
-        BarSpot.Place(Name);
+        var spot = BarSpot.Place(Name);
         new SceneObject("Music").Add<Pelimora.Frame.MusicSetter>(m => m.place = "music_town");
         Physics2D.gravity = Vector2.Zero;
         var lib = DialogueLibrary.Shared;
@@ -61,11 +61,20 @@ public static class BrenvaskLevel
         TownKit.Border(new SceneObject("Border"), WalkMin, WalkMax);
 
         // the first street: arriving from the tutorial, three arrows show walking, talking and doors
+        // (the pupil's first visit only; the bar's help shows them again)
         var tutorial = new SceneObject("TownTutorial");
-        tutorial.Add<TutorialController>(t => t.introTuts = lib.Require("town-tutorial"));
-        TownKit.Arrow(tutorial, "ArrowWalk", new Vector2(-15.4f, -0.2f), lib.Require("tutorial-walk"));
-        TownKit.Arrow(tutorial, "ArrowTalk", new Vector2(-11.6f, -0.2f), lib.Require("tutorial-talk"));
-        TownKit.Arrow(tutorial, "ArrowDoors", new Vector2(-8.8f, -0.2f), lib.Require("tutorial-doors"));
+        var guide = tutorial.Add<TutorialController>(t =>
+        {
+            t.introTuts = lib.Require("town-tutorial");
+            t.firstVisitOnly = true;
+            t.buildItems = parent =>
+            {
+                TownKit.Arrow(parent, "ArrowWalk", new Vector2(-15.4f, -0.2f), lib.Require("tutorial-walk"));
+                TownKit.Arrow(parent, "ArrowTalk", new Vector2(-11.6f, -0.2f), lib.Require("tutorial-talk"));
+                TownKit.Arrow(parent, "ArrowDoors", new Vector2(-8.8f, -0.2f), lib.Require("tutorial-doors"));
+            };
+        });
+        spot.replay = guide.Replay;
 
         TownKit.Spawner(TownKit.SpawnPoints(new SceneObject("SpawnPoints"), Spawns));
     }

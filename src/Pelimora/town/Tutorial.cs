@@ -1,6 +1,7 @@
 using Pelimora.Dialogue;
 using Pelimora.Frame;
 using Pelimora.Platform.Core;
+using Pelimora.Ui;
 
 namespace Pelimora.Town;
 
@@ -8,13 +9,47 @@ namespace Pelimora.Town;
 public sealed class TutorialController : Behaviour
 {
     public Dialogue_SO? introTuts;
+    /// <summary>Runs on the pupil's first visit only, remembered in the preferences file; <see cref="Replay"/> shows it again.</summary>
+    public bool firstVisitOnly;
+    /// <summary>Builds the tutorial's arrows under this object (again, for a replay).</summary>
+    public Action<SceneObject>? buildItems;
 
-    protected override void Awake() => GameManager.Instance?.eventLoad.AddListener(loadComplete);
+    protected override void Awake()
+    {
+        GameManager.Instance?.eventLoad.AddListener(loadComplete);
+        buildItems?.Invoke(Object);
+    }
+
     protected override void OnDestroy() => GameManager.Instance?.eventLoad.RemoveListener(loadComplete);
 
     public void loadComplete(bool x)
     {
-        if (x && introTuts != null) DialogueIterator.Instance?.popDialog(introTuts);
+        if (!x || introTuts == null) return;
+        if (firstVisitOnly && Preferences.TownTutorialSeen)
+        {
+            // a returning pupil is not walked through the town again
+            foreach (var item in Object.Children.ToList()) SceneObject.Destroy(item);
+            return;
+        }
+        Open();
+    }
+
+    /// <summary>The welcome and fresh arrows once more, asked for from the bar's help.</summary>
+    public void Replay()
+    {
+        foreach (var item in Object.Children.ToList()) SceneObject.Destroy(item);
+        buildItems?.Invoke(Object);
+        Open();
+    }
+
+    void Open()
+    {
+        DialogueIterator.Instance?.popDialog(introTuts!);
+        if (firstVisitOnly && !Preferences.TownTutorialSeen)
+        {
+            Preferences.TownTutorialSeen = true;
+            Preferences.Save();
+        }
     }
 }
 

@@ -7,7 +7,8 @@ using Pelimora.Platform.Storage;
 namespace Pelimora.Ui;
 
 /// <summary>
-/// The pupil's own choices about the game itself (sound off, music and effects loudness), in
+/// The pupil's own choices about the game itself (sound off, music and effects loudness, whether the town's
+/// welcome has been shown), in
 /// "preferences.json" beside the settings file, so the settings file keeps only the game's keys.
 /// Replaced atomically; a file that cannot be read is set aside and the defaults are used.
 /// </summary>
@@ -18,11 +19,14 @@ public static class Preferences
 
     public static string FilePath => Path.Combine(_dir ?? DataPaths.DataDir, FileName);
 
+    /// <summary>The town's welcome and its arrows have run once; later visits skip them (the bar's help shows them again).</summary>
+    public static bool TownTutorialSeen { get; set; }
+
     /// <summary>Reads the file of <paramref name="dataDir"/> and sets the game's loudness from it.</summary>
     public static void Load(string dataDir)
     {
         _dir = dataDir;
-        bool muted = false;
+        bool muted = false, seen = false;
         float music = 1, effects = 1;
         var path = FilePath;
         if (File.Exists(path))
@@ -35,11 +39,12 @@ public static class Preferences
                 if (root.TryGetProperty("muted", out var m)) muted = m.GetBoolean();
                 if (root.TryGetProperty("music", out var mu)) music = Level(mu.GetDouble());
                 if (root.TryGetProperty("effects", out var ef)) effects = Level(ef.GetDouble());
+                if (root.TryGetProperty("townTutorialSeen", out var ts)) seen = ts.GetBoolean();
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
                 Debug.LogError("preferences file " + path + " is not readable (" + e.Message + "); using the usual sound");
-                muted = false; music = 1; effects = 1;
+                muted = false; music = 1; effects = 1; seen = false;
                 try
                 {
                     var kept = SetAside.File(path);
@@ -55,6 +60,7 @@ public static class Preferences
         AudioMix.Muted = muted;
         AudioMix.Music = music;
         AudioMix.Effects = effects;
+        TownTutorialSeen = seen;
     }
 
     static float Level(double v) => double.IsFinite(v) ? (float)Math.Clamp(v, 0, 1) : 1;
@@ -74,6 +80,7 @@ public static class Preferences
                     w.WriteBoolean("muted", AudioMix.Muted);
                     w.WriteNumber("music", Math.Round(AudioMix.Music, 2));
                     w.WriteNumber("effects", Math.Round(AudioMix.Effects, 2));
+                    w.WriteBoolean("townTutorialSeen", TownTutorialSeen);
                     w.WriteEndObject();
                 }
                 fs.Flush(true);
@@ -87,5 +94,5 @@ public static class Preferences
         }
     }
 
-    internal static string Describe() => string.Create(CultureInfo.InvariantCulture, $"muted {AudioMix.Muted}, music {AudioMix.Music:0.##}, effects {AudioMix.Effects:0.##}");
+    internal static string Describe() => string.Create(CultureInfo.InvariantCulture, $"muted {AudioMix.Muted}, music {AudioMix.Music:0.##}, effects {AudioMix.Effects:0.##}, town welcome seen {TownTutorialSeen}");
 }

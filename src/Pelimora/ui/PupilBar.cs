@@ -24,6 +24,8 @@ public sealed class BarSpot : Behaviour
     public Func<(string title, string text)?>? help;
     /// <summary>Escape when no panel of the bar is open: true when the level handled it (closed its own panel, asked to leave).</summary>
     public Func<bool>? escape;
+    /// <summary>Shows the place's walk-through again, offered by a button in its help.</summary>
+    public Action? replay;
     /// <summary>The top of the bar's row in design pixels, for a level whose own displays fill the corner; else the usual place.</summary>
     public float? rowTop;
 
@@ -52,7 +54,7 @@ public sealed class PupilBar : Behaviour
     public const float ButtonSize = 50, Gap = 8;
     public const string HomeLevel = "BoyRoom";
     public const string BarName = "PupilBar", SoundButton = "BarSound", VolumeButton = "BarVolume", FullScreenButton = "BarFullScreen",
-        HelpButton = "BarHelp", HomeButton = "BarHome", QuitButton = "BarQuit", CoinsName = "BarCoins", TodayName = "BarToday",
+        HelpButton = "BarHelp", HelpReplayButton = "HelpReplay", HomeButton = "BarHome", QuitButton = "BarQuit", CoinsName = "BarCoins", TodayName = "BarToday",
         VolumePanelName = "BarVolumePanel", HelpPanelName = "BarHelpPanel", QuestionPanelName = "BarQuestion";
 
     public static PupilBar? Instance { get; private set; }
@@ -65,6 +67,7 @@ public sealed class PupilBar : Behaviour
     public Label coins = null!, today = null!, helpTitle = null!, helpText = null!, question = null!, questionMessage = null!;
     public SceneObject todayPill = null!, coinPill = null!, homeButton = null!;
     public SceneObject volumePanel = null!, helpPanel = null!, questionPanel = null!;
+    public Button helpOk = null!, helpReplay = null!;
     public Image soundFace = null!;
     public Label soundToggleText = null!, questionYesText = null!, questionNoText = null!;
     public Image[] musicSegments = [], effectSegments = [];
@@ -251,7 +254,19 @@ public sealed class PupilBar : Behaviour
         questionPanel.SetActive(false);
         helpTitle.text = shown.title;
         helpText.text = shown.text;
+        // a place with a walk-through offers it again beside "Got it!"
+        bool replay = spot.replay != null;
+        helpReplay.Object.SetActive(replay);
+        helpOk.Rect().anchoredPosition = new Vector2(replay ? 190 : 0, -30);
         helpPanel.SetActive(true);
+    }
+
+    public void ReplayWalkThrough()
+    {
+        var replay = _shownFor?.replay;
+        helpPanel.SetActive(false);
+        AudioController.Instance?.PlaySound("next");
+        replay?.Invoke();
     }
 
     public void CloseHelp() { helpPanel.SetActive(false); AudioController.Instance?.PlaySound("next"); }
@@ -457,6 +472,10 @@ public sealed class PupilBar : Behaviour
         bar.helpText.autoShrink = true;
         var ok = UiKit.Button("HelpOk", card, t["helpOk"], bar.CloseHelp, ButtonStyle.Success, 30);
         ok.Rect().Place(new Vector2(0.5f, 1), new Vector2(240, 76), new Vector2(0, -30));
+        bar.helpOk = ok;
+        bar.helpReplay = UiKit.Button(HelpReplayButton, card, t["helpReplay"], bar.ReplayWalkThrough, ButtonStyle.Primary, 28);
+        bar.helpReplay.Rect().Place(new Vector2(0.5f, 1), new Vector2(330, 76), new Vector2(-150, -30));
+        bar.helpReplay.Object.SetActive(false);
     }
 
     static void BuildQuestion(PupilBar bar, SceneObject canvas)

@@ -208,6 +208,36 @@ public class TownInteractionTests
     }
 
     [Fact]
+    public void The_towns_welcome_and_arrows_run_on_the_first_visit_only_and_the_bars_help_shows_them_again()
+    {
+        using var g = TownPlay.Start();
+        StaticHolders.spawnPoint = 1;
+        g.GoTo(BrenvaskLevel.Name);
+        g.Run("wait-until-text Welcome to the streets of Brenvask!", "finish-dialogue");
+        g.WaitDialogueGone();
+        Assert.NotNull(g.Engine.FindByName("ArrowWalk"));
+        Assert.Contains("\"townTutorialSeen\": true", File.ReadAllText(Pelimora.Ui.Preferences.FilePath));
+
+        // back later, and after the game is started again from the saved preferences
+        for (int visit = 0; visit < 2; visit++)
+        {
+            if (visit == 1) Pelimora.Ui.Preferences.Load(Path.GetDirectoryName(Pelimora.Ui.Preferences.FilePath)!);
+            g.Arrive(SchoolLevel.Name);
+            StaticHolders.spawnPoint = 1;
+            g.GoTo(BrenvaskLevel.Name);
+            g.Seconds(1.5f);
+            Assert.False(DialogueIterator.Instance!.DialogueIn, "a returning pupil is not welcomed again");
+            Assert.Null(g.Engine.FindByName("ArrowWalk"));
+        }
+
+        g.Run("click " + Pelimora.Ui.PupilBar.HelpButton, "click " + Pelimora.Ui.PupilBar.HelpReplayButton,
+            "wait-until-text Welcome to the streets of Brenvask!", "finish-dialogue");
+        g.WaitDialogueGone();
+        foreach (var arrow in new[] { "ArrowWalk", "ArrowTalk", "ArrowDoors" }) Assert.NotNull(g.Engine.FindByName(arrow));
+        g.Run("walk-to ArrowWalk", "wait-until-text Great walking!");
+    }
+
+    [Fact]
     public void The_closet_opens_while_the_pupil_stands_by_it()
     {
         using var g = TownPlay.Start();
