@@ -54,9 +54,33 @@ public sealed class LessonSelectionController : Behaviour
         }
         quaterLock(quarter);
         var holder = quarter switch { 1 => q1, 2 => q2, 3 => q3, _ => null };
-        if (holder == null) return;
-        if (actType == ActivityType.GB) lockGB(holder, lesson);
-        else lockApp(holder, lesson);
+        if (holder != null)
+        {
+            if (actType == ActivityType.GB) lockGB(holder, lesson);
+            else lockApp(holder, lesson);
+        }
+        MarkTiles(quarter, lesson);
+    }
+
+    /// <summary>Done marks on the lessons passed, and on the locked ones the lesson to finish first.</summary>
+    void MarkTiles(int quarter, int lesson)
+    {
+        var table = actType switch { ActivityType.ATT => "AppRewardTBL", ActivityType.GB => "GBRewardTBL", ActivityType.RA => "RARewardTBL", _ => null };
+        HashSet<(int, int)> rewarded = [];
+        try { if (table != null && DatabaseManager.Instance is { } db) rewarded = db.getRewardedPlaces(table); }
+        catch (Exception e) when (DatabaseManager.IsStoreFailure(e)) { Debug.LogError("the rewards could not be read: " + e.Message); }
+        foreach (var holder in new[] { q1, q2, q3 })
+        {
+            if (holder == null) continue;
+            foreach (var tile in holder.GetComponentsInChildren<LessonTile>(includeInactive: true))
+            {
+                if (tile.comingSoon) continue;
+                // a lesson before the progress was passed even if its reward row is from an older game
+                bool before = actType == ActivityType.ATT && (tile.quarter < quarter || (tile.quarter == quarter && tile.lesson < lesson));
+                tile.SetPassed(before || rewarded.Contains((tile.quarter, tile.lesson)));
+                tile.lockedLesson = actType == ActivityType.GB ? tile.lesson : tile.lesson - 1;
+            }
+        }
     }
 
     /// <summary>Tabs 1 to <paramref name="quart"/> become pressable; later tabs keep their designer state.</summary>
@@ -153,11 +177,13 @@ public sealed class TabPages : Behaviour
     public Image?[] tabFaces = [];
     public Pelimora.Platform.Rendering.Color selectedColor, idleColor;
     public int shown;
+    /// <summary>Open on the furthest quarter reached; a picker that locks nothing opens on the first.</summary>
+    public bool openFurthest = true;
 
-    // opens on the furthest quarter reached (the picker has made its tab pressable by now)
+    // the picker has made the reached tabs pressable by now
     protected override void Start()
     {
-        for (int i = tabs.Length - 1; i > 0; i--)
+        for (int i = tabs.Length - 1; i > 0 && openFurthest; i--)
             if (tabs[i] != null && tabs[i].interactable) { shown = i; break; }
         show(shown);
     }
@@ -171,24 +197,44 @@ public sealed class TabPages : Behaviour
     }
 }
 
-/// <summary>A lesson button's look: the lock while it cannot be pressed.</summary>
-public sealed class LessonTile : Behaviour
+/// <summary>A lesson button's look: the lock while it cannot be pressed, a done mark once passed.</summary>
+public sealed class LessonTile : Behaviour, IPointerClickHandler
 {
     public Button? button;
     public SceneObject? lockMark;
-    public CanvasGroup? content;
+    /// <summary>The lesson's picture, dimmed while locked (its words keep a readable colour).</summary>
+    public Image? picture;
     /// <summary>Shown when a lesson that is still to come is pressed.</summary>
     public SceneObject? soonNote;
     public bool comingSoon;
-    /// <summary>The lesson this tile opens (0: its position among the holder's buttons).</summary>
-    public int lesson;
+    /// <summary>The lesson this tile opens (0: its position among the holder's buttons), and its quarter.</summary>
+    public int lesson, quarter;
+    /// <summary>The tick and coins of a passed lesson.</summary>
+    public SceneObject? doneMark;
+    /// <summary>Where a press on a locked lesson says what to finish first.</summary>
+    public LockNote? note;
+    /// <summary>The lesson to finish before this one opens (set by the picker).</summary>
+    public int lockedLesson;
+    public bool Passed { get; private set; }
+
+    public void SetPassed(bool passed)
+    {
+        Passed = passed;
+        doneMark?.SetActive(passed && (button?.interactable ?? false));
+    }
 
     protected override void Update()
     {
         if (button == null) return;
         bool open = button.interactable;
-        lockMark?.SetActive(!open);
-        if (content != null) content.alpha = open ? 1f : 0.55f;
+        lockMark?.SetActive(!open && !comingSoon);
+        if (picture != null) picture.color = new Pelimora.Platform.Rendering.Color(255, 255, 255, (byte)(open ? 255 : 110));
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (button == null || button.interactable || note == null || lockedLesson < 1) return;
+        note.Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, note.lessonLine, lockedLesson), Object);
     }
 
     /// <summary>A lesson still to come says so instead of leading nowhere.</summary>
@@ -199,12 +245,74 @@ public sealed class LessonTile : Behaviour
     }
 }
 
-/// <summary>A quarter tab's caption colour follows whether it is the shown one.</summary>
-public sealed class TabLook : Behaviour
+/// <summary>
+/// Says why a lesson or a quarter cannot be opened yet: a small shake of what was pressed, the "wrong" sound
+/// and one line beside the quarter tabs for a few seconds.
+/// </summary>
+public sealed class LockNote : Behaviour
+{
+    public const float ShowSeconds = 3f, ShakeSeconds = 0.4f;
+    public Label? line;
+    /// <summary>The line's words with {0} for the lesson (or quarter) to finish first.</summary>
+    public string lessonLine = "", quarterLine = "";
+    float _left, _shake;
+    SceneObject? _shaken;
+    readonly List<(RectTransform rect, System.Numerics.Vector2 at)> _moved = new();
+
+    public void Say(string text, SceneObject pressed)
+    {
+        AudioController.Instance?.PlaySound("wrong");
+        if (line != null) line.text = text;
+        Object.SetActive(true);
+        _left = ShowSeconds;
+        Settle();
+        // the tile's own place belongs to the page's layout, so its insides are shaken
+        _shaken = pressed;
+        foreach (var c in pressed.Children) if (c.Rect is { } r) _moved.Add((r, r.anchoredPosition));
+        _shake = ShakeSeconds;
+    }
+
+    void Settle()
+    {
+        foreach (var (rect, at) in _moved) rect.anchoredPosition = at;
+        _moved.Clear();
+        _shaken = null;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        if (_shaken != null)
+        {
+            _shake -= dt;
+            if (_shake <= 0 || _shaken.IsDestroyed) Settle();
+            else
+            {
+                float dx = 9f * MathF.Sin(_shake * 60f) * (_shake / ShakeSeconds);
+                foreach (var (rect, at) in _moved) rect.anchoredPosition = at + new System.Numerics.Vector2(dx, 0);
+            }
+        }
+        _left -= dt;
+        if (_left <= 0) { Settle(); Object.SetActive(false); }
+    }
+
+    protected override void OnDisable() => Settle();
+}
+
+/// <summary>A quarter tab's caption colour follows whether it is the shown one; a press on a locked tab says why.</summary>
+public sealed class TabLook : Behaviour, IPointerClickHandler
 {
     public Button? tab;
     public TabPages? pager;
+    public LockNote? note;
     public int index;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (tab == null || tab.interactable || note == null || index < 1) return;
+        note.Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, note.quarterLine, index), Object);
+    }
+
     public Pelimora.Platform.Rendering.Color selectedText;
     Label? _text;
     Pelimora.Platform.Rendering.Color _idleText;

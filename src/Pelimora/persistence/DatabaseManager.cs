@@ -572,6 +572,15 @@ public partial class DatabaseManager
         Read(nameof(checkExistAppRew), "Select * from " + Table(tableName) + " where day=@day and quarter=@quar and lesson=@les", null,
             ("@day", day), ("@quar", quar), ("@les", les)) > 0;
 
+    /// <summary>Every quarter and lesson with a reward row on any day; none while the table has not been made.</summary>
+    public HashSet<(int quarter, int lesson)> getRewardedPlaces(string tableName)
+    {
+        var places = new HashSet<(int, int)>();
+        if (!tableExists(tableName)) return places;
+        Read(nameof(getRewardedPlaces), "Select distinct quarter, lesson from " + Table(tableName), r => places.Add((r.GetInt32(0), r.GetInt32(1))));
+        return places;
+    }
+
     public void InsertAppRewardTBL(AppPDO a) => InsertReward(nameof(InsertAppRewardTBL), "Insert INTO AppRewardTBL(day,quarter,lesson,coins) Values(@day,@quar,@les,@coin)", a);
     public void InsertGBRewardTBL(AppPDO a) => InsertReward(nameof(InsertGBRewardTBL), "Insert INTO GBRewardTBL(day,quarter,lesson,coins) Values(@day,@quar,@les,@coin)", a);
     public void InsertRARewardTBL(AppPDO a) => InsertReward(nameof(InsertRARewardTBL), "Insert INTO RARewardTBL(day,quarter,lesson,coins) Values(@day,@quar,@les,@coin)", a);

@@ -183,3 +183,110 @@ public class LessonSelectionTests
         g.Run("click Lesson_" + DiscActivityLevel.Name, "wait-until-level " + DiscActivityLevel.Name);
     }
 }
+
+/// <summary>What a locked, a passed and a shown place look like and say in the real pickers.</summary>
+public class LessonPickerLookTests
+{
+    static TestGame Picker(ActivityType kind, int quarter, int lesson, params (string table, int q, int l)[] rewards)
+    {
+        var g = Start("Title");
+        ProvideSoundsForPicker();
+        SetProgress(quarter, lesson);
+        foreach (var (table, q, l) in rewards)
+        {
+            if (table == "GBRewardTBL") Db.CreateSchemaGBReward(); else if (table == "RARewardTBL") Db.CreateSchemaRAReward(); else Db.CreateSchemaAppReward();
+            var row = new Pelimora.Persistence.AppPDO(1, l, q, 100);
+            if (table == "GBRewardTBL") Db.InsertGBRewardTBL(row); else if (table == "RARewardTBL") Db.InsertRARewardTBL(row); else Db.InsertAppRewardTBL(row);
+        }
+        GoToBuilt(g, "PickerTest", _ => LessonPicker.Build(kind, shown: true));
+        g.Frames(2);
+        return g;
+    }
+
+    static void ProvideSoundsForPicker() => Dialogue.DialogueTestKit.ProvideSounds(Sounds);
+
+    static bool DoneShown(TestGame g, string tile) => g.Find(tile).FindChild("DoneMark")!.ActiveInHierarchy;
+
+    [Fact]
+    public void Passed_lessons_show_a_done_mark_and_a_locked_lesson_or_quarter_says_what_to_finish_first()
+    {
+        using var g = Picker(ActivityType.ATT, 1, 4);
+        Assert.True(DoneShown(g, "Lesson_A3"));
+        Assert.True(DoneShown(g, "Lesson_A1"));
+        Assert.False(DoneShown(g, "Lesson_A4"), "the lesson to play now is not done yet");
+        Assert.False(DoneShown(g, "Lesson_A5"));
+
+        int wrong = g.Audio.Plays("wrong");
+        g.Run("click Lesson_A5", "expect-text Finish lesson 4 first");
+        Assert.Equal(wrong + 1, g.Audio.Plays("wrong"));
+        Assert.NotEqual(0f, g.Find("Lesson_A5").FindChild("Content")!.Rect!.anchoredPosition.X); // it shakes
+        g.Seconds(LockNote.ShakeSeconds + 0.1f);
+        Assert.Equal(0f, g.Find("Lesson_A5").FindChild("Content")!.Rect!.anchoredPosition.X);
+        Assert.Equal("PickerTest", g.Level); // nothing was opened
+        g.Run("click Quarter3", "expect-text Finish quarter 2 first");
+        g.Seconds(LockNote.ShowSeconds + 0.2f);
+        Assert.False(g.Shows("Finish quarter 2 first"), "the line goes again");
+        g.Run("click Lesson_A3", "wait-until-level A3");
+    }
+
+    [Theory]
+    [InlineData(ActivityType.GB, "Lesson_GB3", "Lesson_GB4", "Finish maths lesson 4 first")]
+    [InlineData(ActivityType.RA, "Lesson_RA2", null, null)]
+    public void Beyond_and_robotics_mark_the_places_with_a_reward_row_and_robotics_locks_no_quarter(ActivityType kind, string passed, string? locked, string? line)
+    {
+        using var g = Picker(kind, 1, 4, (kind == ActivityType.GB ? "GBRewardTBL" : "RARewardTBL", 1, kind == ActivityType.GB ? 3 : 2));
+        Assert.True(DoneShown(g, passed));
+        if (locked != null) g.Run("click " + locked, "expect-text " + line);
+        if (kind == ActivityType.RA)
+        {
+            Assert.All(new[] { "Quarter1", "Quarter2", "Quarter3" }, t => Assert.True(g.Find(t).GetComponent<Button>()!.IsInteractable()));
+            g.Run("click Quarter2");
+            Assert.True(g.Find("Lesson_RA4").ActiveInHierarchy, "the second quarter's robotics can be reached");
+        }
+    }
+
+    // WCAG relative luminance and contrast
+    static double Lum(Pelimora.Platform.Rendering.Color c)
+    {
+        static double Ch(byte v) { double s = v / 255.0; return s <= 0.03928 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4); }
+        return 0.2126 * Ch(c.R) + 0.7152 * Ch(c.G) + 0.0722 * Ch(c.B);
+    }
+
+    static Pelimora.Platform.Rendering.Color Over(Pelimora.Platform.Rendering.Color fg, Pelimora.Platform.Rendering.Color bg)
+    {
+        double a = fg.A / 255.0;
+        byte Mix(byte f, byte b) => (byte)Math.Round(f * a + b * (1 - a));
+        return new(Mix(fg.R, bg.R), Mix(fg.G, bg.G), Mix(fg.B, bg.B));
+    }
+
+    static double Contrast(Label text, Pelimora.Platform.Rendering.Color background)
+    {
+        float alpha = 1;
+        for (var o = text.Object; o != null; o = o.Parent) if (o.GetComponent<CanvasGroup>() is { } gr) alpha *= gr.alpha;
+        var fg = Over(text.color.WithAlpha(text.color.A / 255f * alpha), background);
+        double a = Lum(fg), b = Lum(background);
+        return (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+    }
+
+    [Theory]
+    [InlineData(ActivityType.ATT)]
+    [InlineData(ActivityType.GB)]
+    [InlineData(ActivityType.RA)]
+    public void What_a_child_reads_in_a_picker_has_enough_contrast(ActivityType kind)
+    {
+        using var g = Picker(kind, 1, 1);
+        var white = Pelimora.Platform.Rendering.Color.White;
+        foreach (var tile in SceneObject.FindObjectsOfType<LessonTile>().Select(x => x.Object).Where(o => o.ActiveInHierarchy))
+        {
+            var face = tile.GetComponent<Image>()!.color;
+            foreach (var name in new[] { "Number", "Name" })
+                Assert.True(Contrast(tile.FindChild(name)!.GetComponent<Label>()!, face) >= 4.5, $"{tile.Name}'s {name} reads at 4.5:1");
+            if (tile.FindChild("SoonText") is { } soon)
+                Assert.True(Contrast(soon.GetComponent<Label>()!, tile.FindChild("SoonTag")!.GetComponent<Image>()!.color) >= 4.5, "coming soon reads");
+        }
+        var shown = g.Find("Quarter1");
+        Assert.True(Contrast(shown.FindChild("Text")!.GetComponent<Label>()!, shown.GetComponent<Image>()!.color) >= 4.5, "the shown tab's caption reads");
+        var other = g.Find("Quarter2");
+        Assert.True(Contrast(other.FindChild("Text")!.GetComponent<Label>()!, white) >= 3, "a tab not shown still reads");
+    }
+}
