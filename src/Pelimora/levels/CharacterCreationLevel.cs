@@ -31,6 +31,7 @@ public static class CharacterCreationLevel
         Figure(scenery, "TeacherFigure", CharacterArt.TownspersonFrame(Townsperson.LessonTeacher, 0), new Vector2(-0.1f, -2.5f), 2.4f, 20);
 
         var library = DialogueLibrary.Shared;
+        var words = CreationTexts.Shared;
         var canvas = UiKit.Canvas("CreationCanvas");
 
         var panel = UiKit.Panel("CreationPanel", canvas, Theme.Panel, radius: 36, shadow: 10);
@@ -42,13 +43,13 @@ public static class CharacterCreationLevel
         slide.AddClip(new AnimationClip(PlayerSelection.PanelInClip, 0.55f)
             .Track(AnimProperty.AnchoredY, new Keyframe(0, PanelParkedY), new Keyframe(0.55f, -10, Ease.OutBack)));
 
-        var title = UiKit.Label("PanelTitle", panel, "Make your character", 46, Theme.PrimaryDark, bold: true);
+        var title = UiKit.Label("PanelTitle", panel, words["title"], 46, Theme.PrimaryDark, bold: true);
         title.Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(900, 70), new Vector2(0, 22));
-        var ask = UiKit.Label("GenderQuestion", panel, "Are you a boy or a girl?", 30, Theme.InkSoft, TextAnchor.MiddleLeft);
+        var ask = UiKit.Label("GenderQuestion", panel, words["genderQuestion"], 30, Theme.InkSoft, TextAnchor.MiddleLeft);
         ask.Object.Rect!.Place(new Vector2(0, 0), new Vector2(500, 44), new Vector2(64, 100));
 
-        var boy = GenderCard(panel, "BOY", "Boy", "boy_figure", Color.Hex("#D6E8FF"), new Vector2(60, 152));
-        var girl = GenderCard(panel, "GIRL", "Girl", "girl_figure", Color.Hex("#FFE0EE"), new Vector2(310, 152));
+        var boy = GenderCard(panel, "BOY", words["boy"], "boy_figure", Color.Hex("#D6E8FF"), new Vector2(60, 152));
+        var girl = GenderCard(panel, "GIRL", words["girl"], "girl_figure", Color.Hex("#FFE0EE"), new Vector2(310, 152));
 
         // the chosen character, large, with a question mark until a choice is made
         var stage = UiKit.Panel("PreviewStage", panel, Color.Hex("#E4F6D9"), radius: 28, shadow: 0);
@@ -61,14 +62,20 @@ public static class CharacterCreationLevel
         preview.enabled = false;
         previewObj.Add<HideWhenShowing>(h => { h.picture = preview; h.other = unknown; });
 
-        var nameCaption = UiKit.Label("NameQuestion", panel, "What is your name?", 30, Theme.InkSoft, TextAnchor.MiddleLeft);
+        var nameCaption = UiKit.Label("NameQuestion", panel, words["nameQuestion"], 30, Theme.InkSoft, TextAnchor.MiddleLeft);
         nameCaption.Object.Rect!.Place(new Vector2(0, 1), new Vector2(500, 44), new Vector2(64, -132));
-        var (field, hint) = NameInput(panel);
+        var (field, hint) = NameInput(panel, words["nameHint"]);
 
-        var goOn = UiKit.Button("GoOnButton", panel, "Go on →", () => { }, ButtonStyle.Accent, 36);
+        // what is still missing, in words, above the go-on button
+        var missing = UiKit.Label(MissingNoteName, panel, "", 26, Palette.UiWrong, TextAnchor.MiddleRight, bold: true);
+        missing.Object.Rect!.Place(new Vector2(1, 1), new Vector2(560, 40), new Vector2(-60, -126));
+        missing.autoShrink = true;
+        missing.wrap = false;
+
+        var goOn = UiKit.Button("GoOnButton", panel, words["goOn"], () => { }, ButtonStyle.Accent, 36);
         goOn.Rect().Place(new Vector2(1, 1), new Vector2(300, 92), new Vector2(-60, -28));
 
-        var prompt = ConfirmPrompt(canvas, out var no, out var yes);
+        var prompt = ConfirmPrompt(canvas, words, out var no, out var yes, out var confirmName);
 
         var controller = new SceneObject("CreationController", canvas);
         var selection = controller.Add<PlayerSelection>(p =>
@@ -82,6 +89,11 @@ public static class CharacterCreationLevel
             p.nameField = hint;
             p.animeImage = preview;
             p.animeAv = [SpeakerPictures.Get("boy_figure"), SpeakerPictures.Get("girl_figure")];
+            p.missingNote = missing;
+            p.missingName = words["missingName"];
+            p.missingGender = words["missingGender"];
+            p.missingBoth = words["missingBoth"];
+            p.confirmName = confirmName;
         });
         controller.Add<IntroController>(i => i.introDial = [library.Require("intro"), library.Require("greeting")]);
         controller.Add<DialogueChain>(c => c.links = DialogueChain.From(library, DialogueFile));
@@ -128,7 +140,9 @@ public static class CharacterCreationLevel
         return b;
     }
 
-    static (InputField field, Label hint) NameInput(SceneObject panel)
+    public const string MissingNoteName = "MissingNote";
+
+    static (InputField field, Label hint) NameInput(SceneObject panel, string hintText)
     {
         var o = UiKit.Node("NameField", panel);
         o.Rect().Place(new Vector2(0, 1), new Vector2(520, 92), new Vector2(60, -28));
@@ -136,7 +150,10 @@ public static class CharacterCreationLevel
         var text = UiKit.Label("NameText", o, "", 38, Theme.Ink, TextAnchor.MiddleLeft, bold: true);
         text.Object.Rect!.Stretch(24, 6, 24, 6);
         text.wrap = false;
-        var hint = UiKit.Label("NameHint", o, "Type your name here", 32, new Color(150, 150, 165), TextAnchor.MiddleLeft);
+        // sixteen wide letters still fit: the name shrinks rather than run past the field
+        text.autoShrink = true;
+        text.minFontSize = 18;
+        var hint = UiKit.Label("NameHint", o, hintText, 32, new Color(150, 150, 165), TextAnchor.MiddleLeft);
         hint.Object.Rect!.Stretch(24, 6, 24, 6);
         var field = o.Add<InputField>(f =>
         {
@@ -149,20 +166,26 @@ public static class CharacterCreationLevel
         return (field, hint);
     }
 
-    static SceneObject ConfirmPrompt(SceneObject canvas, out Button no, out Button yes)
+    /// <summary>The question beside the preview it asks about (the box stands over the left half of the panel).</summary>
+    static SceneObject ConfirmPrompt(SceneObject canvas, CreationTexts words, out Button no, out Button yes, out Label name)
     {
         var blocker = UiKit.Blocker("ConfirmPrompt", canvas);
+        blocker.GetComponent<Image>()!.color = new Color(20, 24, 40, 70);
         var box = UiKit.Panel("ConfirmBox", blocker, Theme.Panel, radius: 32, shadow: 10);
-        box.Rect().Centered(640, 320);
+        box.Rect().Centered(560, 340, -250, 0);
         box.GetComponent<Image>()!.outline = 5;
         box.GetComponent<Image>()!.outlineColor = Theme.PrimaryDark;
-        var q = UiKit.Label("ConfirmQuestion", box, "Is this you? Ready to start?", 38, Theme.Ink, bold: true);
-        q.Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(580, 130), new Vector2(0, 36));
-        no = UiKit.Button("No", box, "No", () => { }, ButtonStyle.Danger, 34);
-        no.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 90), new Vector2(-130, -40));
+        var q = UiKit.Label("ConfirmQuestion", box, words["confirmQuestion"], 36, Theme.Ink, bold: true);
+        q.Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(500, 100), new Vector2(0, 26));
+        name = UiKit.Label("ConfirmName", box, "", 44, Theme.PrimaryDark, bold: true);
+        name.Object.Rect!.Place(new Vector2(0.5f, 0), new Vector2(500, 60), new Vector2(0, 128));
+        name.autoShrink = true;
+        name.wrap = false;
+        no = UiKit.Button("No", box, words["no"], () => { }, ButtonStyle.Danger, 34);
+        no.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 90), new Vector2(-122, -34));
         no.onClick.RemoveAllListeners();
-        yes = UiKit.Button("Yes", box, "Yes!", () => { }, ButtonStyle.Success, 34);
-        yes.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 90), new Vector2(130, -40));
+        yes = UiKit.Button("Yes", box, words["yes"], () => { }, ButtonStyle.Success, 34);
+        yes.Rect().Place(new Vector2(0.5f, 1), new Vector2(210, 90), new Vector2(122, -34));
         yes.onClick.RemoveAllListeners();
         blocker.SetActive(false);
         return blocker;

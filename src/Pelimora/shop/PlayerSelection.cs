@@ -28,6 +28,9 @@ public sealed class PlayerSelection : Behaviour
     public Image? animeImage;
     /// <summary>The previews: 0 the boy, 1 the girl.</summary>
     public PixelTexture?[] animeAv = new PixelTexture?[2];
+    /// <summary>Says in words what go-on still needs; the prompt shows the typed name.</summary>
+    public Label? missingNote, confirmName;
+    public string missingName = "", missingGender = "", missingBoth = "";
 
     ClipPlayer? charPanelAnim;
     bool _charPanelIn;
@@ -66,6 +69,7 @@ public sealed class PlayerSelection : Behaviour
         }
         btn.interactable = false;
         if (other != null) other.interactable = true;
+        SayMissing(null);
         avatarNumber = 0;
         if (animeImage != null)
         {
@@ -80,16 +84,27 @@ public sealed class PlayerSelection : Behaviour
         if (string.IsNullOrEmpty(inputName?.text))
         {
             if (nameField != null) nameField.color = new Color(255, 0, 0, 255);
+            SayMissing(gender == 2 ? missingBoth : missingName);
             return;
         }
         if (gender == 2)
         {
+            SayMissing(missingGender);
             if (charPanel != null) EventSystem.current?.SetFocus(charPanel);
             AudioController.Instance?.PlaySound("wrong");
             return;
         }
         AudioController.Instance?.PlaySound("next");
+        SayMissing(null);
+        if (confirmName != null) confirmName.text = inputName?.text ?? "";
         ShowPrompt();
+    }
+
+    void SayMissing(string? what)
+    {
+        if (missingNote == null) return;
+        missingNote.text = what ?? "";
+        missingNote.Object.SetActive(what != null);
     }
 
     /// <summary>Shows the prompt on odd calls and hides it on even ones.</summary>
@@ -108,6 +123,8 @@ public sealed class PlayerSelection : Behaviour
             if (btnBoy != null) btnBoy.interactable = true;
             if (btnGirl != null) btnGirl.interactable = true;
             if (inputName != null) inputName.text = "";
+            // the preview goes with the choice it showed
+            if (animeImage != null) { animeImage.sprite = null; animeImage.enabled = false; }
             return;
         }
         playerName = inputName?.text ?? "";

@@ -88,3 +88,13 @@ public sealed class PickerTexts : WordsFile
 
     public static PickerTexts Shared => Shipped(FileName, ref _shared, ref _sharedPath);
 }
+
+/// <summary>The words of the character-creation panel (content/creation.json).</summary>
+public sealed class CreationTexts : WordsFile
+{
+    public const string FileName = "creation.json";
+    static CreationTexts? _shared;
+    static string? _sharedPath;
+
+    public static CreationTexts Shared => Shipped(FileName, ref _shared, ref _sharedPath);
+}

@@ -47,20 +47,24 @@ public class CharacterCreationTests
 
     [Theory]
     // steps (a click on an object, or "name TEXT" typed into the field) → gender, prompt shown, red hint, focus on the gender choice, sounds
-    [InlineData("BOY;GIRL", 0, false, false, false, "toggle,toggle")]
-    [InlineData("GIRL;BOY", 1, false, false, false, "toggle,toggle")]
-    [InlineData("GoOnButton", 2, false, true, false, "")]
-    [InlineData("BOY;GoOnButton", 1, false, true, false, "toggle")]
-    [InlineData("name Lina;GoOnButton", 2, false, false, true, "wrong")]
-    [InlineData("name Lina;GIRL;GoOnButton", 0, true, false, false, "toggle,next")]
-    [InlineData("GIRL;name Lina;GoOnButton;No", 2, false, false, false, "toggle,next")]
-    [InlineData("GIRL;name Lina;GoOnButton;No;name Lina;GoOnButton", 2, false, false, true, "toggle,next,wrong")]
-    public void The_panel_checks_the_choice_before_asking_to_confirm(string steps, int gender, bool prompt, bool redHint, bool focused, string sounds)
+    // ... and what the panel says is missing
+    [InlineData("BOY;GIRL", 0, false, false, false, "toggle,toggle", "")]
+    [InlineData("GIRL;BOY", 1, false, false, false, "toggle,toggle", "")]
+    [InlineData("GoOnButton", 2, false, true, false, "", "Type your name and choose boy or girl, please.")]
+    [InlineData("BOY;GoOnButton", 1, false, true, false, "toggle", "Type your name first, please.")]
+    [InlineData("name Lina;GoOnButton", 2, false, false, true, "wrong", "Choose boy or girl first, please.")]
+    [InlineData("name Lina;GoOnButton;GIRL", 0, false, false, false, "wrong,toggle", "")]
+    [InlineData("name Lina;GIRL;GoOnButton", 0, true, false, false, "toggle,next", "")]
+    [InlineData("GIRL;name Lina;GoOnButton;No", 2, false, false, false, "toggle,next", "")]
+    [InlineData("GIRL;name Lina;GoOnButton;No;name Lina;GoOnButton", 2, false, false, true, "toggle,next,wrong", "Choose boy or girl first, please.")]
+    public void The_panel_checks_the_choice_before_asking_to_confirm(string steps, int gender, bool prompt, bool redHint, bool focused, string sounds, string missing)
     {
         var (g, sel) = AtPanel();
         using (g)
         {
             Play(g, steps);
+            Assert.Equal(missing, sel.missingNote!.Object.ActiveInHierarchy ? sel.missingNote.text : "");
+            if (missing != "") Assert.True(g.Shows(missing), "the missing choice is said where the pupil can read it");
             Assert.Equal(gender, sel.gender);
             Assert.Equal(prompt, sel.propmt!.ActiveSelf);
             Assert.Equal(redHint, Red(sel.nameField!));
@@ -82,7 +86,33 @@ public class CharacterCreationTests
             {
                 Assert.True(sel.btnBoy!.interactable && sel.btnGirl!.interactable);
                 Assert.Equal("", sel.inputName!.text);
+                Assert.False(sel.animeImage!.enabled, "the preview clears with the choice it showed");
+                Assert.True(g.Shows("?"));
             }
+            if (prompt)
+            {
+                // the question stands beside the character it asks about, and names the pupil
+                var box = g.Find("ConfirmBox").Rect!.ScreenRect();
+                var stage = g.Find("PreviewStage").Rect!.ScreenRect();
+                Assert.True(box.Right <= stage.X, "the confirmation does not cover the preview");
+                Assert.True(g.Shows("Lina"));
+            }
+        }
+    }
+
+    [Fact]
+    public void Sixteen_wide_letters_fit_the_name_field()
+    {
+        var (g, sel) = AtPanel();
+        using (g)
+        {
+            Play(g, "name WWWWWWWWWWWWWWWW");
+            Assert.Equal(16, sel.inputName!.text.Length);
+            var text = sel.inputName.textComponent!;
+            var field = sel.inputName.Object.Rect!.ScreenRect();
+            var (endX, _, _) = text.EndOfText(text.Object.Rect!.CanvasRect());
+            Assert.True(endX <= text.Object.Rect!.CanvasRect().Right + 0.5f, "the name's end stays inside the field");
+            Assert.True(field.W > 0);
         }
     }
 
