@@ -27,7 +27,7 @@ public class ActivityContentTests
 
     const string GoodDiscs = """
         { "dialogues": ["a", "b"], "places": [{ "kind": "TENS", "caption": "Tens", "value": 10 }, { "kind": "ONES", "caption": "Ones", "value": 1 }],
-          "min": 10, "max": 100, "questionCaption": "Build", "trayCaption": "Drag", "eachCaption": "of {0}", "tryAgain": "{0}!", "checkButton": "Check" }
+          "min": 10, "max": 100, "questionCaption": "Build", "trayCaption": "Drag", "eachCaption": "of {0}", "tryAgain": "{0}!", "checkButton": "Check", "wrongPlace": "{0} {1}" }
         """;
 
     [Theory]

@@ -39,13 +39,36 @@ public sealed class ActivityManager : ActivityScript
 
     protected override void Ready() => Open(dial.ElementAtOrDefault(0));
 
+    /// <summary>A disc dropped on another place goes back with this hint; {0} is the disc's place in small letters, {1} its place.</summary>
+    public string wrongPlaceText = "{1}";
+    /// <summary>The place captions by kind, for the hint.</summary>
+    public Dictionary<string, string> placeCaptions = new();
+
     public void addScore(DropZone zone, DragItems? item)
     {
-        if (item == null || item.ActivityNumber != 1 || zone.dZone == null || item.ItemName != zone.dZone.zoneName) return;
+        if (item == null || item.ActivityNumber != 1 || zone.dZone == null) return;
+        if (item.ItemName != zone.dZone.zoneName)
+        {
+            // the disc flies back to the tray by itself; the pupil is told which place it belongs to
+            var caption = placeCaptions.GetValueOrDefault(item.ItemName ?? "", item.ItemName ?? "");
+            Play("wrong");
+            Feedback?.Wrong(string.Format(CultureInfo.InvariantCulture, wrongPlaceText, caption.ToLowerInvariant(), caption));
+            return;
+        }
         var label = ZoneLabel(zone.Object);
         if (label == null) return;
         int sum = Parse(label.text) + item.Points;
         label.text = sum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A disc taken back out of its place (a press on it in the pile).</summary>
+    public void TakeBack(SceneObject zone, int value)
+    {
+        if (ZoneLabel(zone) is not { } label) return;
+        int sum = Parse(label.text);
+        if (sum < value) return;
+        label.text = (sum - value).ToString(CultureInfo.InvariantCulture);
+        Play("toggle");
     }
 
     public void Submit()

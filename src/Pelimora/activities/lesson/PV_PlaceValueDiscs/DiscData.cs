@@ -27,6 +27,8 @@ public sealed class DiscData : ActivityData
     /// <summary>{0} is the number the pupil built.</summary>
     public required string TryAgain { get; init; }
     public required string CheckButton { get; init; }
+    /// <summary>A disc dropped on another place; {0} is its place in small letters, {1} its place.</summary>
+    public required string WrongPlace { get; init; }
     public float FeedbackSeconds { get; set; } = 3f;
 
     public override void Validate(DataCheck c)
@@ -36,6 +38,7 @@ public sealed class DiscData : ActivityData
         c.Range(Min, Max, "min/max");
         foreach (var t in new[] { (QuestionCaption, "questionCaption"), (TrayCaption, "trayCaption"), (CheckButton, "checkButton") }) c.Text(t.Item1, t.Item2);
         c.Require(TryAgain.Contains("{0}"), "\"tryAgain\" must show the number built ({0})");
+        c.Require(WrongPlace.Contains("{1}"), "\"wrongPlace\" must name the disc's place ({1})");
         c.Require(EachCaption.Contains("{0}"), "\"eachCaption\" must show the disc value ({0})");
         c.Positive(FeedbackSeconds, "feedbackSeconds");
         if (Places is not { Count: > 0 }) return;

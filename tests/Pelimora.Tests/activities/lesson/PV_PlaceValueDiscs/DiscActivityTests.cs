@@ -44,4 +44,38 @@ public class DiscActivityTests
         Assert.True(g.Shows("Well done!"));
         Assert.Equal("100", g.Find("CoinDisplay").GetComponent<Pelimora.Platform.Ui.Label>()!.text);
     }
+
+    [Fact]
+    public void A_child_can_take_a_disc_back_is_told_where_a_misplaced_disc_goes_and_sees_the_tray_while_the_teacher_explains()
+    {
+        using var g = Start(DiscActivityLevel.Name);
+        g.Run("wait-until-text Let us build a big number");
+        var box = g.Find("DialogueBox").Rect!.ScreenRect();
+        foreach (var shown in new[] { "DiscTray", "QuestionCard", "TENSZone" })
+        {
+            var r = g.Find(shown).Rect!.ScreenRect();
+            Assert.True(r.Bottom <= box.Y || r.Y >= box.Bottom, $"the explanation does not cover {shown}");
+        }
+        g.Run("finish-dialogue", "wait 0.5");
+
+        g.Run("drag-to TENSDisc ONESZone", "wait 0.2");
+        Assert.Equal(1, g.Audio.Plays("wrong"));
+        Assert.True(g.Shows("That is a tens disc. Put it on Tens."));
+        Assert.Equal(["0", "0", "0", "0"], Sums(g));
+        Assert.Equal("DiscTray", g.Find("TENSDisc").Parent!.Parent!.Name);
+
+        g.Run("drag-to TENSDisc TENSZone", "drag-to TENSDisc TENSZone", "drag-to TENSDisc TENSZone", "wait 0.1");
+        var pile = g.Find(DiscActivityLevel.ZoneName("TENS")).FindChild("Pile")!.GetComponent<DiscPile>()!;
+        Assert.Equal(3, pile.Shown);
+        g.Run("click PileDisc2", "wait 0.1");
+        Assert.Equal(["0", "0", "20", "0"], Sums(g));
+        Assert.Equal(2, pile.Shown);
+        g.Run("click PileDisc1", "click PileDisc0", "wait 0.1");
+        Assert.Equal(["0", "0", "0", "0"], Sums(g));
+        Assert.Equal(0, pile.Shown);
+        Assert.Equal(1, g.Audio.Plays("wrong")); // taking back is no mistake
+
+        // what is left still builds the number
+        g.Run("build-disc-number", "click " + DiscActivityLevel.SubmitButtonName, "wait-until-text Wonderful!");
+    }
 }
