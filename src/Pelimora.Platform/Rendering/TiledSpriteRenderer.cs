@@ -25,15 +25,17 @@ public sealed class TiledSpriteRenderer : Renderer
         int c1 = Math.Min((int)MathF.Ceiling(size.X / tileSize) - 1, (int)MathF.Floor((vx + vw - left) / tileSize));
         int r0 = Math.Max(0, (int)MathF.Floor((vy - bottom) / tileSize));
         int r1 = Math.Min((int)MathF.Ceiling(size.Y / tileSize) - 1, (int)MathF.Floor((vy + vh - bottom) / tileSize));
+        // each edge between two tiles is rounded once and shared by both, so no column or row of pixels falls between them
+        float EdgeX(int c) => MathF.Floor(cam.WorldToScreenPoint(new Vector2(MathF.Min(right, left + c * tileSize), bottom)).X);
+        float EdgeY(int r) => MathF.Floor(cam.WorldToScreenPoint(new Vector2(left, MathF.Min(top, bottom + r * tileSize))).Y);
         for (int r = r0; r <= r1; r++)
         {
             float wy0 = bottom + r * tileSize, wy1 = MathF.Min(top, wy0 + tileSize);
+            float y0 = EdgeY(r + 1), y1 = EdgeY(r);
             for (int c = c0; c <= c1; c++)
             {
                 float wx0 = left + c * tileSize, wx1 = MathF.Min(right, wx0 + tileSize);
-                var a = cam.WorldToScreenPoint(new Vector2(wx0, wy1));
-                var b = cam.WorldToScreenPoint(new Vector2(wx1, wy0));
-                float x0 = MathF.Floor(a.X), y0 = MathF.Floor(a.Y), x1 = MathF.Floor(b.X), y1 = MathF.Floor(b.Y);
+                float x0 = EdgeX(c), x1 = EdgeX(c + 1);
                 if (x1 <= x0 || y1 <= y0) continue;
                 ref var cmd = ref list.Add(DrawKind.Texture);
                 cmd.Texture = sprite;
