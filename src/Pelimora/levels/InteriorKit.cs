@@ -35,9 +35,11 @@ public static class InteriorKit
         Physics2D.gravity = Vector2.Zero;
         var min = -size / 2;
         var max = size / 2;
-        // wide enough to see the whole room from the door: a pupil coming in sees who is there
-        float lens = Math.Clamp((size.Y + WallHeight + 0.6f) / 2, WalkCamera.Size, 5.2f);
-        WalkCamera.Build(Color.Hex("#3B2E2A"), min - new Vector2(1.2f, 1.6f), max + new Vector2(1.2f, WallHeight + 0.6f), lens);
+        // the whole room at once, from the name over the door to the top of the back wall: a pupil coming in
+        // sees who is there and what hangs on the wall
+        const float below = 1.0f, above = WallHeight + 0.2f;
+        float lens = Math.Clamp((size.Y + below + above) / 2, WalkCamera.Size, 5.8f);
+        WalkCamera.Build(Color.Hex("#3B2E2A"), min - new Vector2(1.2f, below), max + new Vector2(1.2f, above), lens);
 
         var root = new SceneObject("Room");
         TownKit.Ground(root, "Floor", floor, Vector2.Zero, size + new Vector2(0.4f, 0.4f), tile: 1.0f);
