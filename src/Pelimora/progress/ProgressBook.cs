@@ -27,8 +27,9 @@ public sealed class ProgressBookController : Behaviour
 
     protected override void Awake()
     {
-        // the place the fade is leaving is where the pupil came from; the spawn point is how they came in there
-        var from = GameManager.Instance?.LevelToUnload ?? "";
+        // built while the fade covers the place it leaves: that place is still the current one; the spawn point is how
+        // the pupil came in there
+        var from = GameManager.Instance?.CurrentLevelName ?? "";
         if (from.Length > 0 && from != LevelName && from != "Title") returnLevel = from;
         returnSpawn = StaticHolders.spawnPoint;
     }
