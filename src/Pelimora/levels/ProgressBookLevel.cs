@@ -1,7 +1,7 @@
 using Pelimora.Frame;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Rendering;
-using Pelimora.Progress;
+using Pelimora.ProgressBook;
 using Pelimora.Ui;
 
 namespace Pelimora.Levels;

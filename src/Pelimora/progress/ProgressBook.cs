@@ -7,7 +7,7 @@ using Pelimora.Platform.Storage;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>
 /// The progress book's screen: knows the place it was opened from and goes back there through the fade. It reads

@@ -7,7 +7,7 @@ using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>
 /// Composes the progress book's pages from one report: a page per picker with its tiles, the coins chart, the

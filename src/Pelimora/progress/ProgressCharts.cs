@@ -2,7 +2,7 @@ using Pelimora.Platform.Rendering;
 using Pelimora.Platform.Ui;
 using Pelimora.Ui;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>The chart colours of the book, one per kind of earning, shared by the screen's legend and the charts.</summary>
 public static class ChartColours

@@ -2,7 +2,7 @@ using Pelimora.Lessons;
 using Pelimora.Persistence;
 using ActivityType = Pelimora.Lessons.LessonSelectionController.ActivityType;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 public enum TileMark { Passed, Open, Locked, Soon }
 

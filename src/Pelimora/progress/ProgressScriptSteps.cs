@@ -3,7 +3,7 @@ using System.Text;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>
 /// Scripted-play step "expect-reports": the data folder's reports/ holds a PDF (by its header) and a CSV with a

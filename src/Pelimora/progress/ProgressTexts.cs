@@ -3,7 +3,7 @@ using System.Text.Json;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Storage;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>The progress book's words (content/progress.json), for the screens and the reports alike.</summary>
 public sealed class ProgressTexts

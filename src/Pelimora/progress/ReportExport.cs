@@ -7,7 +7,7 @@ using PdfSharp.Drawing;
 using PdfSharp.Fonts;
 using PdfSharp.Pdf;
 
-namespace Pelimora.Progress;
+namespace Pelimora.ProgressBook;
 
 /// <summary>
 /// The grown-ups' reports: a PDF (PDFsharp) and a CSV of every reward row and recorded day, one file of each per
