@@ -26,6 +26,8 @@ public sealed class BarSpot : Behaviour
     public Func<bool>? escape;
     /// <summary>The top of the bar's row in design pixels, for a level whose own displays fill the corner; else the usual place.</summary>
     public float? rowTop;
+    /// <summary>False for a menu whose heading needs the room of the book button (its place offers the book).</summary>
+    public bool offersBook = true;
 
     public static BarSpot? Current { get; private set; }
 
@@ -49,7 +51,7 @@ public sealed class BarSpot : Behaviour
 public sealed class PupilBar : Behaviour
 {
     public const int SortingOrder = 950;
-    public const float ButtonSize = 50, Gap = 8;
+    public const float ButtonSize = 50, Gap = 6;
     public const string HomeLevel = "BoyRoom";
     public const string BarName = "PupilBar", SoundButton = "BarSound", VolumeButton = "BarVolume", FullScreenButton = "BarFullScreen",
         HelpButton = "BarHelp", HomeButton = "BarHome", QuitButton = "BarQuit", CoinsName = "BarCoins", TodayName = "BarToday",
@@ -300,7 +302,7 @@ public sealed class PupilBar : Behaviour
     public void CloseQuestion() { questionPanel.SetActive(false); _questionYes = null; AudioController.Instance?.PlaySound("next"); }
 
     // the book is a place of its own: reached from the places (an activity would be left unfinished), not mid-words
-    static bool BookAllowed(BarSpot spot) => spot.kind == BarPlace.Place && spot.level != BookLevel && !Talking;
+    static bool BookAllowed(BarSpot spot) => spot.kind == BarPlace.Place && spot.offersBook && spot.level != BookLevel && !Talking;
 
     /// <summary>Opens the progress book through the fade; it brings the pupil back to this place when it closes.</summary>
     public void OpenBook()
