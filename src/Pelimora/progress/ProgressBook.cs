@@ -78,7 +78,8 @@ public sealed class ProgressBookController : Behaviour
             AudioController.Instance?.PlaySound("correct");
             Show(t.Format("exported", pdf, csv), true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException || ReportExport.IsNoFont(e))
+        // whatever a folder or the PDF maker throws, the grown-up is told and the book stays open
+        catch (Exception e)
         {
             Debug.LogWarning("[Progress] the reports could not be saved in " + folder + ": " + e.Message);
             AudioController.Instance?.PlaySound("wrong");

@@ -233,6 +233,16 @@ public class ProgressBookTests
     }
 
     [Theory]
+    [InlineData("小明")]
+    [InlineData("")]
+    public void A_pdf_is_made_for_any_name_even_of_letters_the_font_lacks(string name)
+    {
+        var report = new ProgressReport { PupilName = name, Map = CurriculumMap.FromText("{\"lessons\": []}", _ => true) };
+        var pdf = ReportExport.Pdf(report, new DateTime(2026, 5, 4), T);
+        Assert.Equal("%PDF-", System.Text.Encoding.ASCII.GetString(pdf, 0, 5));
+    }
+
+    [Theory]
     [InlineData("Max", "Max")]
     [InlineData("Anna Maria", "Anna-Maria")]
     [InlineData("../../etc/passwd", "etcpasswd")]
