@@ -47,11 +47,11 @@ public static class BoyRoomLevel
     /// <summary>The desk's bubble opens the progress book; the pupil comes back by the bed.</summary>
     static void ProgressDesk(SceneObject parent, Vector2 at)
     {
-        var o = new SceneObject(DeskPoint, parent) { Tag = PlayerInteraction.PortalTag };
+        var o = new SceneObject(DeskPoint, parent) { Tag = PlayerInteraction.ObtainableTag };
         o.Transform.LocalPosition = at;
         o.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = new Vector2(1.8f, 1.2f); b.offset = new Vector2(0, -0.2f); });
         TownKit.Bubble(o, DeskPoint + "Bubble", BubbleIcon.Use, new Vector2(0, 1.7f));
-        o.Add<PortalController>(p => { p.PlaceName = ProgressBookLevel.Name; p.spawnPointer = 0; });
+        o.Add<Pelimora.ProgressBook.ProgressDeskPoint>(p => p.returnSpawn = 0);
     }
 
     /// <summary>The wardrobe: opens while the pupil stands in front of it, and its bubble opens the wardrobe's screen.</summary>

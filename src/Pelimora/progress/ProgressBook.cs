@@ -157,3 +157,20 @@ public sealed class HoldGate : Behaviour, IPointerDownHandler, IPointerUpHandler
         opened?.Invoke();
     }
 }
+
+/// <summary>
+/// The desk at home: its bubble opens the progress book, which brings the pupil back to <see cref="returnSpawn"/>.
+/// It answers the character as the other shown-and-hidden points do (the zone tag of <see cref="Town.IObtainable"/>).
+/// </summary>
+public sealed class ProgressDeskPoint : Town.BubblePoint, Town.IObtainable
+{
+    public int returnSpawn;
+
+    protected override void BubbleClicked()
+    {
+        setCanvasInactive();
+        AudioController.Instance?.PlaySound("toggle");
+        StaticHolders.spawnPoint = returnSpawn;
+        FadeController.Instance?.fadeIn(ProgressBookController.LevelName);
+    }
+}

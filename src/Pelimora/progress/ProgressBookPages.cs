@@ -157,9 +157,10 @@ public static class ProgressBookPages
         var number = UiKit.Label("Number", content, t.Format("lesson", m.Entry.Lesson), 17, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
         number.Object.Rect().Place(Vector2.Zero, new Vector2(190, 22), new Vector2(86, 8));
         var name = UiKit.Label("Name", content, m.Entry.Title, 22, dim ? Theme.InkSoft : Theme.Ink, TextAnchor.MiddleLeft, bold: true);
-        name.Object.Rect().Place(Vector2.Zero, new Vector2(190, 34), new Vector2(86, 30));
+        // a long title takes two smaller lines rather than running past the tile
+        name.Object.Rect().Place(Vector2.Zero, new Vector2(190, 36), new Vector2(86, 29));
         name.autoShrink = true;
-        name.wrap = false;
+        name.minFontSize = 12;
 
         var (word, face, ink) = m.Mark switch
         {

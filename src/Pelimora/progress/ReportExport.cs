@@ -150,6 +150,7 @@ public static class ReportExport
     public static bool IsNoFont(Exception e) => e is NoFontException;
 
     static readonly XColor Ink = XColor.FromArgb(43, 45, 66), Soft = XColor.FromArgb(100, 106, 130), Rule = XColor.FromArgb(201, 221, 242);
+    static readonly XColor SavedDay = XColor.FromArgb(247, 220, 148), SavedLine = XColor.FromArgb(224, 161, 0);
     static readonly XColor[] KindColours = [XColor.FromArgb(76, 110, 245), XColor.FromArgb(245, 158, 11), XColor.FromArgb(14, 165, 164), XColor.FromArgb(139, 92, 246)];
 
     /// <summary>The report as PDF bytes: the pupil's figures, a chart of earnings per day, the table and what was played.</summary>
@@ -181,6 +182,11 @@ public static class ReportExport
         {
             w.Text(t["pdfDays"], heading, Ink, 22);
             w.Chart(days, [t["legendLessons"], t["legendBeyond"], t["legendRobotics"], t["legendOther"]], body);
+            if (report.SavingsLine() is { Count: > 0 } line)
+            {
+                w.Text(t["savingsTitle"], heading, Ink, 22);
+                w.Savings(line, [t["savingsLegendDay"], t["savingsLegendTotal"]], body);
+            }
             string[] cols = [t["colDay"], t["colLessons"], t["colBeyond"], t["colRobotics"], t["colOther"], t["colEarned"], t["colSaved"], t["colTotalSaved"]];
             w.Row(cols, new XFont(FontFamily, 10, XFontStyleEx.Bold), Ink, header: true);
             long run = 0;
@@ -324,6 +330,49 @@ public static class ReportExport
             {
                 _gfx.DrawRectangle(new XSolidBrush(KindColours[k]), lx, _y + 2, 9, 9);
                 _gfx.DrawString(legend[k], font, new XSolidBrush(Ink), new XRect(lx + 13, _y, 150, 14), XStringFormats.TopLeft);
+                lx += 26 + _gfx.MeasureString(legend[k], font).Width;
+            }
+            _y += 30;
+        }
+
+        /// <summary>The recorded days' savings as pale bars, and everything saved so far as a gold line with its totals.</summary>
+        public void Savings(IReadOnlyList<(int Day, int Saved, int Total)> all, string[] legend, XFont font)
+        {
+            const double H = 120;
+            Room(H + 50);
+            var points = all.Skip(Math.Max(0, all.Count - 20)).ToList();
+            long most = Math.Max(1, points.Max(p => Math.Max(p.Total, p.Saved)));
+            double bottom = _y + H + 12, left = Margin + 30;
+            double col = (Width - 30) / Math.Max(points.Count, 4);
+            var small = new XFont(FontFamily, 8, XFontStyleEx.Regular);
+            var bold = new XFont(FontFamily, 8, XFontStyleEx.Bold);
+            _gfx.DrawLine(new XPen(Rule, 0.6), left, bottom, Margin + Width, bottom);
+            XPoint? last = null;
+            var line = new XPen(SavedLine, 2.2);
+            for (int i = 0; i < points.Count; i++)
+            {
+                var p = points[i];
+                double cx = left + col * (i + 0.5);
+                double h = H * Math.Max(0, p.Saved) / most;
+                _gfx.DrawRectangle(new XSolidBrush(SavedDay), cx - col * 0.2, bottom - h, col * 0.4, h);
+                var pt = new XPoint(cx, bottom - H * Math.Max(0, p.Total) / most);
+                if (last is { } l) _gfx.DrawLine(line, l, pt);
+                last = pt;
+                _gfx.DrawString(N(p.Day), small, new XSolidBrush(Soft), new XRect(cx - 20, bottom + 3, 40, 10), XStringFormats.TopCenter);
+            }
+            for (int i = 0; i < points.Count; i++)
+            {
+                double cx = left + col * (i + 0.5), cy = bottom - H * Math.Max(0, points[i].Total) / most;
+                _gfx.DrawEllipse(new XSolidBrush(SavedLine), cx - 3.5, cy - 3.5, 7, 7);
+                _gfx.DrawString(N(points[i].Total), bold, new XSolidBrush(Ink), new XRect(cx - 30, cy - 14, 60, 10), XStringFormats.TopCenter);
+            }
+            _y = bottom + 18;
+            double lx = Margin;
+            XColor[] colours = [SavedDay, SavedLine];
+            for (int k = 0; k < legend.Length; k++)
+            {
+                _gfx.DrawRectangle(new XSolidBrush(colours[k]), lx, _y + 2, 9, 9);
+                _gfx.DrawString(legend[k], font, new XSolidBrush(Ink), new XRect(lx + 13, _y, 200, 14), XStringFormats.TopLeft);
                 lx += 26 + _gfx.MeasureString(legend[k], font).Width;
             }
             _y += 30;
