@@ -184,7 +184,7 @@ public static class ReportExport
             w.Chart(days, [t["legendLessons"], t["legendBeyond"], t["legendRobotics"], t["legendOther"]], body);
             if (report.SavingsLine() is { Count: > 0 } line)
             {
-                w.Text(t["savingsTitle"], heading, Ink, 22);
+                w.Text(t["pdfSavings"], heading, Ink, 22);
                 w.Savings(line, [t["savingsLegendDay"], t["savingsLegendTotal"]], body);
             }
             string[] cols = [t["colDay"], t["colLessons"], t["colBeyond"], t["colRobotics"], t["colOther"], t["colEarned"], t["colSaved"], t["colTotalSaved"]];
