@@ -26,7 +26,9 @@ public sealed class EarningsChart : Graphic
     public EarningsChart() { raycastTarget = false; }
 
     public int Columns => Math.Max(minColumns, days.Count);
-    long Most => Math.Max(1, days.Count == 0 ? 1 : days.Max(d => d.Earned));
+    // the days are set once, when the book is built; worked out on the first need, not in every frame
+    long _most = -1;
+    long Most => _most >= 0 ? _most : _most = Math.Max(1, days.Count == 0 ? 1 : days.Max(d => d.Earned));
 
     public float ColumnWidth(float width) => width / Columns;
 
@@ -49,14 +51,15 @@ public sealed class EarningsChart : Graphic
             float total = BarHeight(i, rect.H) * k;
             if (total <= 0) continue;
             list.RoundedRect(x - 2 * k, s.Bottom - total - 2 * k, w + 4 * k, total + 2 * k, 10 * k, A(Palette.Outline.WithAlpha(0.35f)));
-            int[] parts = [d.Lessons, d.Beyond, d.Robotics, d.Other];
+            int last = d.Other > 0 ? 3 : d.Robotics > 0 ? 2 : d.Beyond > 0 ? 1 : 0;
             float y = s.Bottom;
-            for (int p = 0; p < parts.Length; p++)
+            for (int p = 0; p <= last; p++)
             {
-                if (parts[p] <= 0) continue;
-                float h = (float)(parts[p] / (double)Math.Max(1, d.Earned)) * total;
-                bool top = parts.Skip(p + 1).All(v => v <= 0);
-                if (top) list.RoundedRect(x, y - h, w, h, Math.Min(8 * k, h / 2), A(ChartColours.Kinds[p]));
+                int part = p switch { 0 => d.Lessons, 1 => d.Beyond, 2 => d.Robotics, _ => d.Other };
+                if (part <= 0) continue;
+                float h = (float)(part / (double)Math.Max(1, d.Earned)) * total;
+                // the top part carries the bar's rounded end
+                if (p == last) list.RoundedRect(x, y - h, w, h, Math.Min(8 * k, h / 2), A(ChartColours.Kinds[p]));
                 else list.Rect(x, y - h, w, h, A(ChartColours.Kinds[p]));
                 y -= h;
             }
@@ -79,7 +82,8 @@ public sealed class SavingsLineChart : Graphic
     public SavingsLineChart() { raycastTarget = false; }
 
     public int Columns => Math.Max(minColumns, points.Count);
-    long Most => Math.Max(1, points.Count == 0 ? 1 : points.Max(p => Math.Max(p.Total, p.Saved)));
+    long _most = -1;
+    long Most => _most >= 0 ? _most : _most = Math.Max(1, points.Count == 0 ? 1 : points.Max(p => Math.Max(p.Total, p.Saved)));
 
     public float Height(long value, float height) => (float)(Math.Max(0, value) / (double)Most * (height - headroom));
 
