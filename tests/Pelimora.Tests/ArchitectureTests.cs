@@ -15,7 +15,7 @@ public static partial class Layers
         ["Platform"] = 0,
         ["Frame"] = 1, ["Ui"] = 1, ["Content"] = 1,
         ["Persistence"] = 2, ["Dialogue"] = 2,
-        ["Town"] = 3, ["Shop"] = 3, ["Lessons"] = 3, ["Banking"] = 3, ["Ar"] = 3,
+        ["Town"] = 3, ["Shop"] = 3, ["Lessons"] = 3, ["Banking"] = 3, ["Ar"] = 3, ["ProgressBook"] = 3,
         ["Activities"] = 4,
         ["Levels"] = 5,
         ["Boot"] = 6,

@@ -94,14 +94,31 @@ public sealed class LessonSelectionController : Behaviour
     public void lockApp(SceneObject btnHolder, int lessonNum)
     {
         var buttons = LessonButtons(btnHolder);
-        for (int i = buttons.Count - 1; i >= 0; i--) if (Position(buttons, i) > lessonNum) buttons[i].interactable = false;
+        for (int i = buttons.Count - 1; i >= 0; i--) if (LockedInQuarter(beyond: false, lessonNum, Position(buttons, i))) buttons[i].interactable = false;
     }
 
     /// <summary>Locks lesson <paramref name="lessonNum"/> and after: going beyond opens once its lesson is passed.</summary>
     public void lockGB(SceneObject btnHolder, int lessonNum)
     {
         var buttons = LessonButtons(btnHolder);
-        for (int i = buttons.Count - 1; i >= 0; i--) if (Position(buttons, i) >= lessonNum) buttons[i].interactable = false;
+        for (int i = buttons.Count - 1; i >= 0; i--) if (LockedInQuarter(beyond: true, lessonNum, Position(buttons, i))) buttons[i].interactable = false;
+    }
+
+    /// <summary>Within the reached quarter: a lesson opens up to the saved lesson, going beyond only below it.</summary>
+    public static bool LockedInQuarter(bool beyond, int savedLesson, int lesson) => beyond ? lesson >= savedLesson : lesson > savedLesson;
+
+    /// <summary>
+    /// The whole lock rule for one lesson, as a picker of <paramref name="kind"/> started at the saved progress shows
+    /// it: quarters past the saved one sit behind unpressable tabs, earlier ones are open, robotics locks nothing.
+    /// No progress row reads as the (1, 1) a picker would make.
+    /// </summary>
+    public static bool IsLocked(ActivityType kind, ActivityPDO? saved, int quarter, int lesson)
+    {
+        if (kind is not (ActivityType.ATT or ActivityType.GB)) return false;
+        int q = saved?.Quart ?? 1, l = saved?.Lesson ?? 1;
+        if (quarter > q) return true;
+        if (quarter < q) return false;
+        return LockedInQuarter(kind == ActivityType.GB, l, lesson);
     }
 
     /// <summary>

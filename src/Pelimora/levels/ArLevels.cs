@@ -37,7 +37,7 @@ public static class ArLevels
 
     static void BuildMenu(Level level)
     {
-        BarSpot.Place(level.Name);
+        BarSpot.Place(level.Name).offersBook = false;
         var text = ArContent.Shared;
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Color.Hex("#E8F4FF"); });

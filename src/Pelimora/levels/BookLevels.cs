@@ -37,7 +37,7 @@ public static class BookLevels
 
     static void BuildMenu(Level level)
     {
-        BarSpot.Place(level.Name);
+        BarSpot.Place(level.Name).offersBook = false;
         Backdrop("#E8FFE8");
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_home");
         var shelf = BookShelf.Shared;

@@ -31,6 +31,7 @@ public static class BoyRoomLevel
         TownKit.Prop(r, "Rug", PlaceArt.Rug(Color.Hex("#FFD6E7"), Color.Hex("#F28DB2")), new Vector2(0, -1.2f), 1.1f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
         TownKit.Solid(r, "Bed", PlaceArt.Bed(), new Vector2(3.8f, back - 2.2f), new Vector2(1.5f, 1.9f), 1.0f);
         TownKit.Solid(r, "Desk", TownArt.Desk(), new Vector2(0.2f, back - 0.9f), new Vector2(1.3f, 0.45f));
+        ProgressDesk(r, new Vector2(0.2f, back - 1.25f));
         TownKit.Solid(r, "CostumeShelf", TownArt.Bookshelf(), new Vector2(-0.0f + -1.6f, back - 0.15f), new Vector2(1.2f, 0.4f));
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(1.7f, back - 0.3f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(-5.0f, -2.4f), new Vector2(0.4f, 0.25f));
@@ -39,6 +40,18 @@ public static class BoyRoomLevel
         Closet(r, new Vector2(-4.0f, back - 0.15f), wardrobe);
         TownKit.Sign(r, "ShelfLabel", ShopCatalog.Shared.Text("shelfTitle"), new Vector2(-1.6f, back + 2.05f), new Vector2(170, 30), 20, Theme.Ink);
         ShopScreens.Shelf(r, new Vector2(-1.6f, back + 1.63f), changer);
+    }
+
+    public const string DeskPoint = "ProgressDesk";
+
+    /// <summary>The desk's bubble opens the progress book; the pupil comes back by the bed.</summary>
+    static void ProgressDesk(SceneObject parent, Vector2 at)
+    {
+        var o = new SceneObject(DeskPoint, parent) { Tag = PlayerInteraction.ObtainableTag };
+        o.Transform.LocalPosition = at;
+        o.Add<BoxCollider2D>(b => { b.isTrigger = true; b.size = new Vector2(1.8f, 1.2f); b.offset = new Vector2(0, -0.2f); });
+        TownKit.Bubble(o, DeskPoint + "Bubble", BubbleIcon.Use, new Vector2(0, 1.7f));
+        o.Add<Pelimora.ProgressBook.ProgressDeskPoint>(p => p.returnSpawn = 0);
     }
 
     /// <summary>The wardrobe: opens while the pupil stands in front of it, and its bubble opens the wardrobe's screen.</summary>

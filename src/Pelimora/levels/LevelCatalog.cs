@@ -22,6 +22,7 @@ public static class LevelCatalog
         levels.Register(BankLevel.Name, BankLevel.Build);
         levels.Register(MallLevel.Name, MallLevel.Build);
         levels.Register(LibraryLevel.Name, LibraryLevel.Build);
+        levels.Register(ProgressBookLevel.Name, ProgressBookLevel.Build);
         BookLevels.Register(levels);
         ArLevels.Register(levels);
         ActivityCatalog.RegisterAll(levels);

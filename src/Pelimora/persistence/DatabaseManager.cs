@@ -339,10 +339,6 @@ public partial class DatabaseManager
     public bool checkExistID(string tableName, int id) =>
         Read(nameof(checkExistID), "Select * from " + Table(tableName) + " where id=@id", null, ("@id", id)) > 0;
 
-    /// <summary>Whether the game's table has been made yet; a read that never creates it.</summary>
-    public bool tableExists(string tableName) =>
-        Read(nameof(tableExists), "SELECT name FROM sqlite_master WHERE type='table' AND name=@name", null, ("@name", Table(tableName))) > 0;
-
     public bool checkTableNotEmpty(string tableName)
     {
         var has = Read(nameof(checkTableNotEmpty), "Select * from " + Table(tableName), null) > 0;

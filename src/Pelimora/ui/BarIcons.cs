@@ -3,7 +3,7 @@ using Pelimora.Platform.Rendering;
 
 namespace Pelimora.Ui;
 
-public enum BarIcon { SoundOn, SoundOff, Volume, FullScreen, Help, Home, Quit, Minus, Plus }
+public enum BarIcon { SoundOn, SoundOff, Volume, FullScreen, Help, Home, Quit, Minus, Plus, Book }
 
 /// <summary>The bar's round buttons and their white icons, drawn by the sprite kit in the close button's look.</summary>
 public static class BarIcons
@@ -70,6 +70,14 @@ public static class BarIcons
             case BarIcon.Plus:
                 c.StrokeLine(-11, 0, 11, 0, 6, ink);
                 c.StrokeLine(0, -11, 0, 11, 6, ink);
+                break;
+            case BarIcon.Book:
+                // an open book with a star on its right page
+                c.FillPolygon([new Vector2(-16, -10), new Vector2(-1.5f, -7), new Vector2(-1.5f, 13), new Vector2(-16, 10)], ink);
+                c.FillPolygon([new Vector2(16, -10), new Vector2(1.5f, -7), new Vector2(1.5f, 13), new Vector2(16, 10)], ink);
+                c.StrokeLine(-12, -3, -5, -1.5f, 2, Palette.UiPrimary.WithAlpha(0.7f));
+                c.StrokeLine(-12, 2, -5, 3.5f, 2, Palette.UiPrimary.WithAlpha(0.7f));
+                c.FillCircle(8.5f, 1.5f, 3.6f, Palette.CoinGold);
                 break;
         }
     }

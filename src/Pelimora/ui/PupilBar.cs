@@ -28,6 +28,8 @@ public sealed class BarSpot : Behaviour
     public Action? replay;
     /// <summary>The top of the bar's row in design pixels, for a level whose own displays fill the corner; else the usual place.</summary>
     public float? rowTop;
+    /// <summary>False for a menu whose heading needs the room of the book button (its place offers the book).</summary>
+    public bool offersBook = true;
 
     public static BarSpot? Current { get; private set; }
 
@@ -51,11 +53,12 @@ public sealed class BarSpot : Behaviour
 public sealed class PupilBar : Behaviour
 {
     public const int SortingOrder = 950;
-    public const float ButtonSize = 50, Gap = 8;
+    public const float ButtonSize = 50, Gap = 6;
     public const string HomeLevel = "BoyRoom";
     public const string BarName = "PupilBar", SoundButton = "BarSound", VolumeButton = "BarVolume", FullScreenButton = "BarFullScreen",
         HelpButton = "BarHelp", HelpReplayButton = "HelpReplay", HomeButton = "BarHome", QuitButton = "BarQuit", CoinsName = "BarCoins", TodayName = "BarToday",
-        VolumePanelName = "BarVolumePanel", HelpPanelName = "BarHelpPanel", QuestionPanelName = "BarQuestion";
+        VolumePanelName = "BarVolumePanel", HelpPanelName = "BarHelpPanel", QuestionPanelName = "BarQuestion",
+        BookButton = "BarBook", BookLevel = "ProgressBook";
 
     public static PupilBar? Instance { get; private set; }
     /// <summary>Raised when the coins should be read again: the bar came to a new screen, or a screen changed the balance.</summary>
@@ -65,7 +68,7 @@ public sealed class PupilBar : Behaviour
 
     public SceneObject row = null!;
     public Label coins = null!, today = null!, helpTitle = null!, helpText = null!, question = null!, questionMessage = null!;
-    public SceneObject todayPill = null!, coinPill = null!, homeButton = null!;
+    public SceneObject todayPill = null!, coinPill = null!, homeButton = null!, bookButton = null!;
     public SceneObject volumePanel = null!, helpPanel = null!, questionPanel = null!;
     public Button helpOk = null!, helpReplay = null!;
     public Image soundFace = null!;
@@ -102,6 +105,8 @@ public sealed class PupilBar : Behaviour
         // leaving for home in the middle of someone's words would leave the words open in the room
         bool home = spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking;
         if (homeButton.ActiveSelf != home) { homeButton.SetActive(home); Arrange(spot.kind); }
+        bool book = BookAllowed(spot);
+        if (bookButton.ActiveSelf != book) { bookButton.SetActive(book); Arrange(spot.kind); }
         GiveWay(!PanelOpen && BubbleUnderRow());
         Keys(spot);
     }
@@ -157,6 +162,7 @@ public sealed class PupilBar : Behaviour
         row.SetActive(spot != null);
         if (spot == null) return;
         homeButton.SetActive(spot.kind == BarPlace.Place && spot.level != HomeLevel && !Talking);
+        bookButton.SetActive(BookAllowed(spot));
         // the coins belong to the places; an activity counts its own things in that corner
         coinPill.SetActive(spot.kind == BarPlace.Place);
         if (spot.kind != BarPlace.Place) todayPill.SetActive(false);
@@ -310,6 +316,17 @@ public sealed class PupilBar : Behaviour
 
     public void CloseQuestion() { questionPanel.SetActive(false); _questionYes = null; AudioController.Instance?.PlaySound("next"); }
 
+    // the book is a place of its own: reached from the places (an activity would be left unfinished), not mid-words
+    static bool BookAllowed(BarSpot spot) => spot.kind == BarPlace.Place && spot.offersBook && spot.level != BookLevel && !Talking;
+
+    /// <summary>Opens the progress book through the fade; it brings the pupil back to this place when it closes.</summary>
+    public void OpenBook()
+    {
+        if (_shownFor is not { } spot || !BookAllowed(spot)) return;
+        AudioController.Instance?.PlaySound("launch");
+        FadeController.Instance?.fadeIn(BookLevel);
+    }
+
     void GoHome()
     {
         AudioController.Instance?.PlaySound("launch");
@@ -387,6 +404,7 @@ public sealed class PupilBar : Behaviour
         bar.soundFace = sound.GetComponent<Image>()!;
         RoundButton(bar, row, VolumeButton, BarIcon.Volume, bar.OpenVolume);
         RoundButton(bar, row, FullScreenButton, BarIcon.FullScreen, bar.ToggleFullScreen);
+        bar.bookButton = RoundButton(bar, row, BookButton, BarIcon.Book, bar.OpenBook);
         RoundButton(bar, row, HelpButton, BarIcon.Help, bar.OpenHelp);
         bar.homeButton = RoundButton(bar, row, HomeButton, BarIcon.Home, bar.AskHome);
         RoundButton(bar, row, QuitButton, BarIcon.Quit, bar.AskQuit);
