@@ -34,8 +34,9 @@ public static class BankLevel
         TownKit.Person(r, "Otto", Townsperson.Banker, new Vector2(0, back - 0.8f), lib.Require("banker"), "BANKER",
             zoneSize: new Vector2(3.0f, 1.5f), zoneOffset: new Vector2(0, -1.55f), lessonSelect: c.Selection);
         TownKit.Solid(r, "BankCounter", TownArt.Counter(), new Vector2(0, back - 1.75f), new Vector2(2.8f, 0.5f), 1.2f);
-        TownKit.Solid(r, "Safe", PlaceArt.Safe(), new Vector2(4.3f, back - 0.2f), new Vector2(1.1f, 0.4f));
-        TownKit.Prop(r, "CoinSign", GameIcons.Coin(96), new Vector2(-3.2f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
+        // the vault stands where the pupil's bar never covers it
+        TownKit.Solid(r, "Safe", PlaceArt.Safe(), new Vector2(-3.6f, back - 0.2f), new Vector2(1.1f, 0.4f));
+        TownKit.Prop(r, "CoinSign", GameIcons.Coin(96), new Vector2(2.6f, back + 0.6f), 0.9f).GetComponent<SpriteRenderer>()!.sortingOrder = TownKit.GroundOrder + 3;
         TownKit.Sign(r, "SavingsPoster", "Save a little every day!", new Vector2(-3.2f, back + 1.7f), new Vector2(300, 36), 24, Theme.Ink);
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(-5.3f, back - 0.3f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(5.3f, -2.6f), new Vector2(0.4f, 0.25f));

@@ -44,7 +44,8 @@ public static class BrenvaskLevel
         TownKit.Ground(ground, "MainStreet", GroundKind.Path, new Vector2(0, 0), new Vector2(44, 1.9f), TownKit.GroundOrder + 2);
         TownKit.Ground(ground, "Square", GroundKind.Paving, new Vector2(0, 2.5f), new Vector2(8, 3.6f), TownKit.GroundOrder + 1, 0.8f);
         TownKit.Ground(ground, "Lane", GroundKind.Path, new Vector2(0, -4.6f), new Vector2(1.9f, 7.6f), TownKit.GroundOrder + 2);
-        TownKit.Ground(ground, "LowerStreet", GroundKind.Path, new Vector2(0.5f, -9.2f), new Vector2(35, 1.9f), TownKit.GroundOrder + 2);
+        // the lower street runs out under the western trees and ends behind the orchard gate's far post
+        TownKit.Ground(ground, "LowerStreet", GroundKind.Path, new Vector2(-2.25f, -9.2f), new Vector2(41.5f, 1.9f), TownKit.GroundOrder + 2);
         TownKit.Ground(ground, "LibraryWalk", GroundKind.Paving, new Vector2(-7, -8.15f), new Vector2(2.4f, 0.5f), TownKit.GroundOrder + 3, 0.5f);
 
         var places = new SceneObject("Places");
@@ -101,7 +102,8 @@ public static class BrenvaskLevel
         // a fenced orchard east of the lower street; its gate opens with the fruit-tree lesson
         for (float y = -13.2f; y <= -1.6f; y += 0.42f)
         {
-            if (MathF.Abs(y - -9.2f) < 1.0f) continue;
+            // no picket stands in front of the gate or pokes out above its board
+            if (y > -10.75f && y < -7.9f) continue;
             TownKit.Prop(o, "FenceV" + y.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), TownArt.Fence(), new Vector2(17.6f, y), 0.9f);
         }
         for (float x = 17.8f; x <= 23; x += 0.58f)

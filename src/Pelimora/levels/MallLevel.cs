@@ -36,8 +36,9 @@ public static class MallLevel
             var fig = CharacterArt.AvatarFrame(stands[i].gender, stands[i].avatar, Facing.Down, 0);
             TownKit.Solid(r, "CostumeStand" + i, PlaceArt.CostumeStand(fig), new Vector2(-5.6f + i * 1.55f, back - 0.5f), new Vector2(0.9f, 0.3f));
         }
-        TownKit.Solid(r, "Shelf1", TownArt.Bookshelf(), new Vector2(-5.2f, -1.6f), new Vector2(1.2f, 0.4f), 0.9f);
-        TownKit.Solid(r, "Shelf2", TownArt.Bookshelf(), new Vector2(-3.6f, -1.6f), new Vector2(1.2f, 0.4f), 0.9f);
+        // the material shop's shelves of school things, not the library's books
+        TownKit.Solid(r, "Shelf1", PlaceArt.SupplyShelf(), new Vector2(-5.2f, -1.6f), new Vector2(1.3f, 0.4f), 1.0f);
+        TownKit.Solid(r, "Shelf2", PlaceArt.SupplyShelf(), new Vector2(-3.5f, -1.6f), new Vector2(1.3f, 0.4f), 1.0f);
         TownKit.Solid(r, "Plant", PlaceArt.Plant(), new Vector2(6.4f, -2.6f), new Vector2(0.4f, 0.25f));
         TownKit.Solid(r, "Plant2", PlaceArt.Plant(), new Vector2(6.4f, back - 0.3f), new Vector2(0.4f, 0.25f));
     }

@@ -140,4 +140,42 @@ public static class PlaceArt
         c.StrokeLine(60, 54, 60, 78, 3, Palette.Outline);
         c.StrokeLine(48, 66, 72, 66, 3, Palette.Outline);
     });
+
+    /// <summary>A shop shelf of school things: pencil pots, notebooks, rulers, crayon boxes and glue, with price tags.</summary>
+    public static PixelTexture SupplyShelf() => SpriteKit.Render("place/supplyshelf", 150, 170, c =>
+    {
+        c.FillEllipse(75, 164, 64, 7, Color.Hex("#2B2D4238"));
+        Part(c, new VectorPath().AddRoundedRect(8, 8, 134, 152, 8), Paint.Linear(0, 8, 0, 160, Color.Hex("#FFFFFF"), Color.Hex("#DCE4F2")));
+        for (int shelf = 0; shelf < 3; shelf++)
+        {
+            float floor = 54 + shelf * 46;
+            c.FillRoundedRect(14, floor, 122, 7, 2, Palette.WoodDark);
+            // a price tag on each shelf's lip
+            c.FillRoundedRect(112, floor + 1, 18, 6, 2, Palette.Star);
+        }
+        // top shelf: pots of pencils and crayons
+        foreach (var (x, pot) in new (float, Color)[] { (30, Palette.Primary), (62, Palette.RoofRed), (94, Palette.Success) })
+        {
+            var pencils = new[] { Palette.Star, Palette.RoofOrange, Palette.Secondary, Palette.Accent };
+            for (int i = 0; i < 4; i++)
+            {
+                float px = x - 9 + i * 6;
+                Part(c, new VectorPath().AddRoundedRect(px, 18 + (i % 2) * 4, 5, 20, 1.5f), pencils[(i + (int)x) % pencils.Length], 1.2f);
+            }
+            Part(c, new VectorPath().AddRoundedRect(x - 12, 32, 24, 22, 4), pot, 2);
+        }
+        // middle shelf: notebooks standing and a pile lying down
+        var books = new[] { Palette.RoofPurple, Palette.Accent, Palette.Primary, Palette.RoofGreen };
+        for (int i = 0; i < 4; i++) Part(c, new VectorPath().AddRoundedRect(20 + i * 13, 66 + (i % 2) * 3, 11, 34 - (i % 2) * 3, 2), books[i], 1.6f);
+        for (int i = 0; i < 3; i++) Part(c, new VectorPath().AddRoundedRect(80, 90 - i * 8, 40, 8, 2), books[(i + 1) % books.Length], 1.6f);
+        // bottom shelf: rulers, a crayon box and glue
+        Part(c, new VectorPath().AddRoundedRect(20, 112, 8, 34, 1.5f), Palette.Star, 1.5f);
+        Part(c, new VectorPath().AddRoundedRect(30, 110, 8, 36, 1.5f), Palette.WoodLight, 1.5f);
+        for (int i = 0; i < 5; i++) c.FillRoundedRect(48 + i * 7, 118, 5, 10, 1, new[] { Palette.RoofRed, Palette.Star, Palette.Success, Palette.Primary, Palette.RoofPurple }[i]);
+        Part(c, new VectorPath().AddRoundedRect(45, 126, 38, 20, 3), Palette.Secondary, 2);
+        Part(c, new VectorPath().AddRoundedRect(92, 120, 16, 26, 4), Color.White, 2);
+        c.FillRoundedRect(95, 114, 10, 8, 2, Palette.RoofOrange);
+        Part(c, new VectorPath().AddRoundedRect(112, 124, 16, 22, 4), Color.White, 2);
+        c.FillRoundedRect(115, 118, 10, 8, 2, Palette.Primary);
+    });
 }
