@@ -9,7 +9,7 @@ public static class CannonArt
     static readonly Color BlockFace = Color.Hex("#4B4F63"), BlockEdge = Color.Hex("#2E3142"), BlockLight = Color.Hex("#666B82");
     static readonly Color Paint = Color.Hex("#E8343E"), PaintDark = Color.Hex("#A81E28"), PaintLight = Color.Hex("#FF7A7F");
     static readonly Color Iron = Color.Hex("#3B3F52"), IronLight = Color.Hex("#70778F");
-    static readonly Color CastleBack = Color.Hex("#C9C2D6"), CastleBackDark = Color.Hex("#A79FB8");
+    static readonly Color CastleBack = Color.Hex("#DCD6E6"), CastleBackDark = Color.Hex("#C3BBD2");
 
     /// <summary>The whole screen behind the yard: sky, far hills, the castle's back wall with its banners and the yard's floor.</summary>
     public static PixelTexture Backdrop(int w, int h, float groundY) => SpriteKit.Render($"cannon/backdrop/{w}x{h}/{groundY}", w, h, c =>

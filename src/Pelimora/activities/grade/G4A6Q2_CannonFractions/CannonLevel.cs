@@ -278,9 +278,14 @@ public static class CannonLevel
 
         var tray = UiKit.Node("QuestionTray", root);
         Region(tray, ActivityFrame.TrayRect);
+        // the words sit on a card of their own so they read over the grass
+        var feedbackCard = UiKit.Panel("FeedbackCard", tray, Color.White, radius: 24, shadow: 5);
+        feedbackCard.Rect().Place(new Vector2(0, 0.5f), new Vector2(860, 120), new Vector2(10, 0));
         feedback = ActivityWidgets.FeedbackLine(tray, "PaintFeedback", 4f, 28);
-        feedback.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(860, 120), new Vector2(10, 0));
+        feedback.Object.Rect().Place(new Vector2(0, 0.5f), new Vector2(820, 110), new Vector2(30, 0));
         if (feedback.label != null) feedback.label.wrap = true;
+        var line = feedback;
+        feedbackCard.Add<ShowWhile>(w => w.condition = () => line.Showing);
         var corner = UiKit.Node("QuestionCorner", root);
         Region(corner, ActivityFrame.ActionCornerRect);
         check = ActivityWidgets.CheckButton(corner, () => { }, data.CheckButton);
@@ -288,10 +293,25 @@ public static class CannonLevel
         return root;
     }
 
+    /// <summary>Shows its object only while the condition holds (checked each frame).</summary>
+    public sealed class ShowWhile : Behaviour
+    {
+        public Func<bool>? condition;
+        Image? _img;
+
+        protected override void Update()
+        {
+            _img ??= GetComponent<Image>();
+            bool on = condition?.Invoke() == true;
+            if (_img != null && _img.enabled != on) _img.enabled = on;
+        }
+    }
+
     static InputField Field(string name, SceneObject parent, Dictionary<string, InputField> fields)
     {
         var f = UiKit.Input(name, parent, "", InputField.ContentType.IntegerNumber, 3, 36);
         f.text = "";
+        if (f.textComponent != null) f.textComponent.alignment = TextAnchor.MiddleCenter;
         fields[name] = f;
         return f;
     }

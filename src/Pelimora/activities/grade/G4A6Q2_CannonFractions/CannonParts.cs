@@ -165,10 +165,7 @@ public sealed class BallScript : Behaviour
     /// <summary>The splashes left where the ball lands: paint, or dust on stone.</summary>
     public Template? paintSplash, dustSplash;
 
-    /// <summary>
-    /// A ball ends its shot once: a ball landing between two blocks touches both in one step, and counting both
-    /// could jump past a task's number so that the task never ends.
-    /// </summary>
+    /// <summary>A ball ends its shot once, at the first contact that ends it: each block it paints must be counted once.</summary>
     bool _landed;
 
     public override void OnCollisionEnter2D(Collision2D collision) => Touch(collision);
