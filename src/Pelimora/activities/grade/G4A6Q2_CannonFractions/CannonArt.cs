@@ -124,10 +124,11 @@ public static class CannonArt
     });
 
     /// <summary>One dot of the predicted path, long along the flight.</summary>
-    public static PixelTexture Dot() => SpriteKit.Render("cannon/dot", 32, 20, c =>
+    public static PixelTexture Dot() => SpriteKit.Render("cannon/dot", 36, 24, c =>
     {
-        c.FillEllipse(16, 10, 13, 7, Color.White);
-        c.StrokeEllipse(16, 10, 13, 7, 2.5f, Palette.Outline.WithAlpha(0.7f));
+        c.FillEllipse(18, 12, 15, 9, Color.White);
+        c.StrokeEllipse(18, 12, 15, 9, 3.5f, Palette.Outline);
+        c.FillEllipse(14, 10, 5, 3, Palette.CoinLight);
     });
 
     /// <summary>A splash of paint (or of dust, in grey) where a ball lands.</summary>

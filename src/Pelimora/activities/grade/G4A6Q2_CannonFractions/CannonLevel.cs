@@ -53,7 +53,7 @@ public static class CannonLevel
             o.Add<BallScript>(b => { b.RedBlock = red; b.paintSplash = paintSplash; b.dustSplash = dust; });
         });
         var dotTemplate = new Template(CannonScript.DotName, o =>
-            o.Add<SpriteRenderer>(s => { s.sprite = CannonArt.Dot(); s.size = new Vector2(0.3f, 0.19f); s.sortingOrder = 24; }));
+            o.Add<SpriteRenderer>(s => { s.sprite = CannonArt.Dot(); s.size = new Vector2(0.34f, 0.23f); s.sortingOrder = 24; }));
 
         var cannon = new SceneObject(CannonName, paintGame);
         cannon.Transform.Position = CannonAt;
