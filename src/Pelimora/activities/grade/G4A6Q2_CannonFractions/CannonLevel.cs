@@ -139,26 +139,25 @@ public static class CannonLevel
         var back = new SceneObject("Backdrop");
         back.Add<SpriteRenderer>(s => { s.sprite = CannonArt.Backdrop(1280, 720, 360 - GroundTop * 100); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = -100; });
 
-        Stone("Ground", new Vector2(-7.5f, -4.5f), new Vector2(7.5f, GroundTop), drawn: false);
+        Stone(new Vector2(-7.5f, -4.5f), new Vector2(7.5f, GroundTop), drawn: false); // the ground
         var hill = new SceneObject(BallScript.StoneName);
         hill.Add<PolygonCollider2D>(p => p.points = [new(-6.6f, GroundTop), new(-3.2f, GroundTop), new(-4.0f, HillTop), new(-6.6f, HillTop)]);
         var hillLook = new SceneObject("HillLook");
         hillLook.Transform.Position = new Vector2(-5.0f, (HillTop + GroundTop) / 2 - 0.1f);
         hillLook.Add<SpriteRenderer>(s => { s.sprite = CannonArt.Hill(340, 100); s.size = new Vector2(3.4f, 1.0f); s.sortingOrder = -10; });
 
-        Stone("LeftPillar", new Vector2(-7.6f, GroundTop), new Vector2(-6.2f, BridgeTop));
-        Stone("RightPillar", new Vector2(PillarInner, GroundTop), new Vector2(7.6f, BridgeTop));
-        Stone("Bridge", new Vector2(-6.2f, CeilingBottom), new Vector2(WallLeft, BridgeTop));
-        Stone("BridgeBeam", new Vector2(WallLeft, CeilingTop), new Vector2(PillarInner, BridgeTop));
+        Stone(new Vector2(-7.6f, GroundTop), new Vector2(-6.2f, BridgeTop)); // the pillars
+        Stone(new Vector2(PillarInner, GroundTop), new Vector2(7.6f, BridgeTop));
+        Stone(new Vector2(-6.2f, CeilingBottom), new Vector2(WallLeft, BridgeTop)); // the bridge, and its beam over the wall
+        Stone(new Vector2(WallLeft, CeilingTop), new Vector2(PillarInner, BridgeTop));
         // the top of the bridge is the yard's lid: nothing flies out over it
-        Stone("Lid", new Vector2(-7.6f, BridgeTop), new Vector2(7.6f, 5f), drawn: false);
+        Stone(new Vector2(-7.6f, BridgeTop), new Vector2(7.6f, 5f), drawn: false);
     }
 
-    static void Stone(string part, Vector2 min, Vector2 max, bool drawn = true)
+    static void Stone(Vector2 min, Vector2 max, bool drawn = true)
     {
-        // every solid piece is called "block": that is what ends a shot; the part it plays is its child's name
+        // every solid piece is called "block": that is what ends a shot
         var o = new SceneObject(BallScript.StoneName);
-        new SceneObject(part, o);
         o.Transform.Position = (min + max) / 2;
         var size = max - min;
         o.Add<BoxCollider2D>(b => b.size = size);
