@@ -38,6 +38,7 @@ public static class ActivityCatalog
         Grade.FrogActivity.Registration,
         Grade.HundredGridActivity.Registration,
         Grade.BasketballActivity.Registration,
+        Grade.CannonActivity.Registration,
         Beyond.Petals.PetalMultiplesActivity.Registration,
         PiggyBankActivity.Registration,
     ];
