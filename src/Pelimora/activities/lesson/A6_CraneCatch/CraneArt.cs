@@ -57,8 +57,7 @@ public static class CraneArt
         c.FillRoundedRect(cx - 44, 222, 88, 16, 8, Palette.Outline);
         c.FillRoundedRect(cx - 40, 224, 80, 10, 5, Color.Hex("#4FAF5F"));
 
-        // the hole at the belt's far end
-        c.FillRoundedRect(64, 500, 64, 118, 10, Color.Hex("#2B2F45"));
+        // the hole at the belt's far end (its front is drawn over the items, which drop into it)
         c.FillEllipse(96, 504, 30, 8, Color.Hex("#171A2A"));
         // the belt
         float bx0 = 128, bx1 = 900, by = 505;
@@ -84,6 +83,14 @@ public static class CraneArt
             c.FillRoundedRect(1023, 600, 134, 14, 7, Palette.WoodLight);
         }
 
+    });
+
+    /// <summary>What stands in front of the items: the hole's front, the cabinet's lower edge, the pencil posts and the control panel.</summary>
+    public static PixelTexture MachineFront(int w, int h) => SpriteKit.Render($"crane/front/{w}x{h}", w, h, c =>
+    {
+        c.FillRoundedRect(64, 504, 64, 114, new Corners(0, 0, 10, 10), Color.Hex("#2B2F45"));
+        c.FillRect(72, 512, 10, 96, Color.White.WithAlpha(0.12f));
+        c.FillRect(40, 616, w - 80, 18, FrameDark);
         // giant pencils for posts
         Pencil(c, 6, 132, 40, 520);
         Pencil(c, w - 46, 132, 40, 520);
@@ -97,6 +104,7 @@ public static class CraneArt
             float x = 70 + i * 12, len = i % 10 == 0 ? 12 : i % 5 == 0 ? 9 : 5;
             c.FillRect(x, 622, 2, len, Palette.Outline.WithAlpha(0.7f));
         }
+
     });
 
     static void Pencil(VectorCanvas c, float x, float y, float pw, float ph)

@@ -369,6 +369,9 @@ public static class CraneLevels
     {
         var o = new SceneObject("Backdrop");
         o.Add<SpriteRenderer>(s => { s.sprite = CraneArt.Machine(1280, 720, bagTrack); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = -100; });
+        // items that fall past drop behind the panel and into the hole
+        var front = new SceneObject("MachineFront");
+        front.Add<SpriteRenderer>(s => { s.sprite = CraneArt.MachineFront(1280, 720); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = 50; });
     }
 
     static Label Pill(SceneObject area, string name, string text, Vector2 size)
