@@ -16,7 +16,7 @@ public static class CraneArt
     static readonly Color BagPurple = Color.Hex("#8E6CEF"), BagDark = Color.Hex("#6A4BC9");
 
     /// <summary>The hall, the machine's cabinet with its glass, rail, chute, belt, hole and bag track, and its control panel.</summary>
-    public static PixelTexture Machine(int w, int h, bool bagTrack) => SpriteKit.Render($"crane/machine/{w}x{h}/{bagTrack}", w, h, c =>
+    public static PixelTexture Machine(int w, int h, bool bagTrack, bool belt = true) => SpriteKit.Render($"crane/machine/{w}x{h}/{bagTrack}/{belt}", w, h, c =>
     {
         // the hall: a soft wall with bunting and a floor
         c.FillRect(0, 0, w, h, Paint.Linear(0, 0, 0, h, Color.Hex("#FFF4DE"), Color.Hex("#FFE3B8")));
@@ -50,6 +50,49 @@ public static class CraneArt
         c.FillRoundedRect(70, 176, w - 140, 16, 8, Palette.Outline);
         c.FillRoundedRect(72, 178, w - 144, 12, 6, Paint.Linear(0, 178, 0, 190, Palette.MetalLight, Palette.Metal));
         for (float x = 100; x < w - 90; x += 80) c.FillCircle(x, 184, 3, Palette.Outline.WithAlpha(0.5f));
+        if (belt) MachineInside(c);
+        // the bag's stand (a track for the going-beyond bag to slide on)
+        if (bagTrack)
+        {
+            c.FillRoundedRect(930, 600, 290, 16, 8, Palette.Outline);
+            c.FillRoundedRect(933, 602, 284, 12, 6, Palette.MetalLight);
+        }
+        else
+        {
+            c.FillRoundedRect(1020, 598, 140, 18, 9, Palette.Outline);
+            c.FillRoundedRect(1023, 600, 134, 14, 7, Palette.WoodLight);
+        }
+
+    });
+
+    /// <summary>What stands in front of the items: the hole's front, the cabinet's lower edge, the pencil posts and the control panel.</summary>
+    public static PixelTexture MachineFront(int w, int h, bool belt = true) => SpriteKit.Render($"crane/front/{w}x{h}/{belt}", w, h, c =>
+    {
+        if (belt)
+        {
+            c.FillRoundedRect(64, 504, 64, 114, new Corners(0, 0, 10, 10), Color.Hex("#2B2F45"));
+            c.FillRect(72, 512, 10, 96, Color.White.WithAlpha(0.12f));
+        }
+        c.FillRect(40, 616, w - 80, 18, FrameDark);
+        // giant pencils for posts
+        Pencil(c, 6, 132, 40, 520);
+        Pencil(c, w - 46, 132, 40, 520);
+        // the control panel, with a ruler along its top edge
+        c.FillRoundedRect(30, 628, w - 60, 80, 18, Palette.Outline);
+        c.FillRoundedRect(34, 632, w - 68, 72, 15, Paint.Linear(0, 632, 0, 704, Color.Hex("#5B7BE9"), Color.Hex("#3E5BC7")));
+        c.FillRoundedRect(60, 620, w - 120, 20, 4, Palette.Outline);
+        c.FillRoundedRect(62, 622, w - 124, 16, 3, Color.Hex("#FFE08A"));
+        for (int i = 0; i * 12 < w - 130; i++)
+        {
+            float x = 70 + i * 12, len = i % 10 == 0 ? 12 : i % 5 == 0 ? 9 : 5;
+            c.FillRect(x, 622, 2, len, Palette.Outline.WithAlpha(0.7f));
+        }
+
+    });
+
+    /// <summary>The chute the items drop from, the hole and the belt.</summary>
+    static void MachineInside(VectorCanvas c)
+    {
         // the chute the items drop from
         float cx = 820;
         c.FillRoundedRect(cx - 34, 192, 68, 36, 8, Palette.Outline);
@@ -71,41 +114,7 @@ public static class CraneArt
             c.FillRect(x - 8, by + 42, 16, 70, Palette.Outline);
             c.FillRect(x - 5, by + 42, 10, 70, Palette.Metal);
         }
-        // the bag's stand (a track for the going-beyond bag to slide on)
-        if (bagTrack)
-        {
-            c.FillRoundedRect(930, 600, 290, 16, 8, Palette.Outline);
-            c.FillRoundedRect(933, 602, 284, 12, 6, Palette.MetalLight);
-        }
-        else
-        {
-            c.FillRoundedRect(1020, 598, 140, 18, 9, Palette.Outline);
-            c.FillRoundedRect(1023, 600, 134, 14, 7, Palette.WoodLight);
-        }
-
-    });
-
-    /// <summary>What stands in front of the items: the hole's front, the cabinet's lower edge, the pencil posts and the control panel.</summary>
-    public static PixelTexture MachineFront(int w, int h) => SpriteKit.Render($"crane/front/{w}x{h}", w, h, c =>
-    {
-        c.FillRoundedRect(64, 504, 64, 114, new Corners(0, 0, 10, 10), Color.Hex("#2B2F45"));
-        c.FillRect(72, 512, 10, 96, Color.White.WithAlpha(0.12f));
-        c.FillRect(40, 616, w - 80, 18, FrameDark);
-        // giant pencils for posts
-        Pencil(c, 6, 132, 40, 520);
-        Pencil(c, w - 46, 132, 40, 520);
-        // the control panel, with a ruler along its top edge
-        c.FillRoundedRect(30, 628, w - 60, 80, 18, Palette.Outline);
-        c.FillRoundedRect(34, 632, w - 68, 72, 15, Paint.Linear(0, 632, 0, 704, Color.Hex("#5B7BE9"), Color.Hex("#3E5BC7")));
-        c.FillRoundedRect(60, 620, w - 120, 20, 4, Palette.Outline);
-        c.FillRoundedRect(62, 622, w - 124, 16, 3, Color.Hex("#FFE08A"));
-        for (int i = 0; i * 12 < w - 130; i++)
-        {
-            float x = 70 + i * 12, len = i % 10 == 0 ? 12 : i % 5 == 0 ? 9 : 5;
-            c.FillRect(x, 622, 2, len, Palette.Outline.WithAlpha(0.7f));
-        }
-
-    });
+    }
 
     static void Pencil(VectorCanvas c, float x, float y, float pw, float ph)
     {

@@ -30,7 +30,7 @@ public static class CraneLevels
     /// <summary>The belt's top, the bag's place and the going-beyond bag's swing, in world units.</summary>
     public const float BeltTop = -1.45f, BeltLeft = -5.12f, BeltRight = 2.6f, ChuteX = 1.8f;
     public static readonly Vector2 BagAt = new(4.5f, -1.95f);
-    public const float SwingLeft = 3.4f, SwingRight = 5.6f;
+    public const float SwingLeft = 3.3f, SwingRight = 5.0f;
 
     public static void BuildCatch(Level level)
     {
@@ -251,7 +251,7 @@ public static class CraneLevels
         var frame = ActivityFrame.Build(level.Name, Palette.Plaster, new ActivityFrameOptions { Kind = ActivityFrameKind.World, Gravity = Vector2.Zero });
         if (Data is not { } data) return;
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
-        Backdrop(false);
+        Backdrop(false, belt: false);
         var canvas = frame.Canvas;
         Pill(frame.QuestionArea, "Instruction", data.GridInstruction, new Vector2(1200, 58));
         var library = DialogueLibrary.Shared;
@@ -276,7 +276,7 @@ public static class CraneLevels
         var frame = ActivityFrame.Build(level.Name, Palette.Plaster, new ActivityFrameOptions { Kind = ActivityFrameKind.World, Gravity = Vector2.Zero, StarPop = true });
         if (Data is not { } data) return;
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
-        Backdrop(true);
+        Backdrop(false, belt: false);
         var canvas = frame.Canvas;
         Pill(frame.QuestionArea, "Instruction", data.AnswerInstruction, new Vector2(1200, 58));
         var library = DialogueLibrary.Shared;
@@ -341,7 +341,8 @@ public static class CraneLevels
     static FeedbackLine Feedback(SceneObject canvas)
     {
         var holder = UiKit.Node("FeedbackHolder", canvas);
-        holder.Rect().Place(Vector2.Zero, new Vector2(1200, 40), new Vector2(40, 506));
+        // left of the check button, so a long line never runs under it
+        holder.Rect().Place(Vector2.Zero, new Vector2(880, 40), new Vector2(40, 506));
         var feedback = ActivityWidgets.FeedbackLine(holder, "GridFeedback", 4f, 26);
         feedback.Object.Rect().Stretch();
         return feedback;
@@ -365,13 +366,14 @@ public static class CraneLevels
         return row;
     }
 
-    static void Backdrop(bool bagTrack)
+    /// <summary>The machine in the hall; for the problems, its glass stands empty (the belt is switched off).</summary>
+    static void Backdrop(bool bagTrack, bool belt = true)
     {
         var o = new SceneObject("Backdrop");
-        o.Add<SpriteRenderer>(s => { s.sprite = CraneArt.Machine(1280, 720, bagTrack); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = -100; });
+        o.Add<SpriteRenderer>(s => { s.sprite = CraneArt.Machine(1280, 720, bagTrack, belt); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = -100; });
         // items that fall past drop behind the panel and into the hole
         var front = new SceneObject("MachineFront");
-        front.Add<SpriteRenderer>(s => { s.sprite = CraneArt.MachineFront(1280, 720); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = 50; });
+        front.Add<SpriteRenderer>(s => { s.sprite = CraneArt.MachineFront(1280, 720, belt); s.size = new Vector2(12.8f, 7.2f); s.sortingOrder = 50; });
     }
 
     static Label Pill(SceneObject area, string name, string text, Vector2 size)
