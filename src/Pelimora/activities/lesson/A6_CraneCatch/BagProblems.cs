@@ -61,8 +61,6 @@ public sealed class A6P2_Controller : ActivityScript
     }
 
     public void ShowPromptNow() => ShowPrompt();
-
-    public void goToHome() => FadeController.Instance?.fadeIn("SampleScene");
 }
 
 /// <summary>The going-beyond bag problems: four answers, the star pop, the bags dropped, the finale.</summary>
