@@ -264,8 +264,9 @@ public static class CraneLevels
         controller.answerInput = Grid(canvas, data.GridSums);
         controller.Feedback = Feedback(canvas);
         ActivityWidgets.CheckButton(frame.ActionCorner, controller.Submit, null, SubmitName);
+        // over the answers, above where the teacher's box rises
         var bags = BagRow(canvas, "Bags");
-        bags.Rect().Place(Vector2.Zero, new Vector2(880, 170), new Vector2(40, 520));
+        bags.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 240), new Vector2(0, 200));
         bags.SetActive(false);
         controller.bags = bags;
         frame.Attach(controller);
@@ -295,7 +296,7 @@ public static class CraneLevels
         var blocker = UiKit.Blocker("BlockerBag", dropCanvas);
         blocker.SetActive(false);
         var holders = BagRow(dropCanvas, "BagHolders");
-        holders.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 220), new Vector2(0, 260));
+        holders.Rect().Place(new Vector2(0.5f, 0), new Vector2(900, 240), new Vector2(0, 200));
         float restY = holders.Rect().anchoredPosition.Y;
         const float length = 1.4f;
         var drop = new AnimationClip("BagDrop", length)
@@ -348,14 +349,16 @@ public static class CraneLevels
         return feedback;
     }
 
-    /// <summary>Three full bags, each with a school item peeking out.</summary>
+    /// <summary>Three full bags on a card, each with a school item peeking out.</summary>
     static SceneObject BagRow(SceneObject parent, string name)
     {
-        var row = UiKit.Node(name, parent);
+        var row = UiKit.Panel(name, parent, Color.White.WithAlpha(0.96f), radius: 32, shadow: 8);
+        row.GetComponent<Image>()!.outline = 5;
+        row.GetComponent<Image>()!.outlineColor = Theme.Coin;
         for (int i = 0; i < 3; i++)
         {
             var cell = UiKit.Node("Bag" + i.ToString(CultureInfo.InvariantCulture), row);
-            cell.Rect().Place(new Vector2(i / 2f, 0.5f), new Vector2(200, 170), new Vector2((1 - i) * 90, 0));
+            cell.Rect().Place(new Vector2(i / 2f, 0.5f), new Vector2(200, 170), new Vector2((1 - i) * 90, 20));
             var item = UiKit.Node("Item", cell);
             item.Rect().Place(new Vector2(0.5f, 0), new Vector2(110, 80), new Vector2(0, -10));
             item.Add<Image>(im => { im.sprite = CraneArt.Item(CatcherScript.Kinds[i], 110, 82); im.preserveAspect = true; im.raycastTarget = false; });
