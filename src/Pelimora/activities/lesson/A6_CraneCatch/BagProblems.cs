@@ -76,7 +76,7 @@ public sealed class GB6P2_Controller : ActivityScript
     /// <summary>0 introduction, 1 after the bag drop ("FINALE").</summary>
     public List<Dialogue_SO?> dial = new();
     public FeedbackLine? Feedback;
-    public string wrongText = "";
+    public string wrongText = "", emptyText = "";
 
     bool _popped;
 
@@ -90,11 +90,11 @@ public sealed class GB6P2_Controller : ActivityScript
     {
         // the star has popped: the bags are on their way and the answers stand
         if (_popped) return;
-        bool anyWrong = false;
+        bool anyWrong = false, anyEmpty = false;
         for (int i = 0; i < answerInput.Count; i++)
         {
             var field = answerInput[i];
-            if (field.text.Length == 0) continue;
+            if (field.text.Length == 0) { anyEmpty = true; continue; }
             if (field.text == answer.ElementAtOrDefault(i))
             {
                 countAnswer += 1;
@@ -113,7 +113,9 @@ public sealed class GB6P2_Controller : ActivityScript
             ShowStarPop(StarPopHolder ?? FrameStarPop, () => afterStarPop(true));
         }
         else countAnswer = 0;
+        // an empty box is passed over; the line says what is missing, so Check never seems to do nothing
         if (anyWrong) Feedback?.Wrong(wrongText);
+        else if (anyEmpty) Feedback?.Wrong(emptyText);
     }
 
     public void afterStarPop(bool x)

@@ -46,6 +46,8 @@ public sealed class CatcherScript : ActivityScript
 
     protected override void Begin()
     {
+        // a cover that completes while this bag lives is taking the pupil elsewhere (on, out or back to the start)
+        if (FadeController.Instance is { } fade) Listen(() => fade.fadeInComplete.AddListener(Leaving), () => fade.fadeInComplete.RemoveListener(Leaving));
         score = juiceScore = NotebookScore = 0;
         bagAnim ??= GetComponent<Animator>();
         Show();
@@ -94,6 +96,8 @@ public sealed class CatcherScript : ActivityScript
         Open(dial);
     }
 
+    void Leaving(string level) => _leaving = true;
+
     void Show()
     {
         if (actType == ActivityType.ATT)
@@ -111,9 +115,8 @@ public sealed class CatcherScript : ActivityScript
         // the lesson bag reacts to no tag: its dialogue's own routing leads on
         if (actType != ActivityType.GB) return;
         if (tag == IntroTag) bagAnim?.SetBool(MoveBagBool, true);
-        else if (tag == SecondPartTag && _dialOpened && !_leaving && nextScene.Length > 0)
+        else if (tag == SecondPartTag && _dialOpened && !_leaving && nextScene.Length > 0 && FadeController.Instance is not { IsCovering: true })
         {
-            _leaving = true;
             Play("launch");
             FadeController.Instance?.fadeIn(nextScene);
         }

@@ -60,6 +60,7 @@ public sealed class CraneData : ActivityData
     public required List<BagSum> GridSums { get; init; }
     public required string AnswerInstruction { get; init; }
     public required string AnswerWrong { get; init; }
+    public required string AnswerEmpty { get; init; }
     public required List<BagSum> AnswerSums { get; init; }
 
     public override void Validate(DataCheck c)
@@ -76,7 +77,7 @@ public sealed class CraneData : ActivityData
             c.Positive(v, f);
         foreach (var (t, f) in new[] { (CatchInstruction, "catchInstruction"), (BeyondInstruction, "beyondInstruction"), (CaughtCaption, "caughtCaption"),
                      (GrabCaption, "grabCaption"), (LetGoCaption, "letGoCaption"), (GridInstruction, "gridInstruction"), (GridWrong, "gridWrong"),
-                     (AnswerInstruction, "answerInstruction"), (AnswerWrong, "answerWrong") })
+                     (AnswerInstruction, "answerInstruction"), (AnswerWrong, "answerWrong"), (AnswerEmpty, "answerEmpty") })
             c.Text(t, f);
         Sums(c, GridSums, "gridSums", CraneLevels.MaxSums);
         Sums(c, AnswerSums, "answerSums", CraneLevels.MaxSums);

@@ -286,6 +286,7 @@ public static class CraneLevels
             a.dial = data.AnswerDialogues.Select(library.Require).ToList();
             a.answer = data.AnswerSums.Select(s => s.Answer.ToString(CultureInfo.InvariantCulture)).ToList();
             a.wrongText = data.AnswerWrong;
+            a.emptyText = data.AnswerEmpty;
         });
         controller.answerInput = Grid(canvas, data.AnswerSums);
         controller.Feedback = Feedback(canvas);

@@ -79,6 +79,22 @@ public class CraneCatchTests
         g.RunUntil(() => g.Level == "School", 10, "the school");
     }
 
+    [Fact]
+    public void After_starting_again_the_fresh_bag_opens_its_dialogue_at_14()
+    {
+        using var g = Open(CraneLevels.LessonName);
+        var old = Find<CatcherScript>();
+        g.Run("click " + ActivityFrame.CloseButtonName, "click StartAgainButton");
+        g.RunUntil(() => Find<CatcherScript>() is { } b && b != old && FadeController.Instance is not { IsCovering: true }, 10, "the level to start again");
+        Finish(g);
+        StopItems();
+        var bag = Find<CatcherScript>();
+        for (int i = 0; i < 14; i++) Drop(bag, "Notebook");
+        g.Frames(2);
+        Assert.True(bag.DialOpened);
+        Assert.Equal("a6-done", DialogueIterator.Instance!.Current?.AssetName);
+    }
+
     [Theory]
     [InlineData(24, 24, 23, false)]
     [InlineData(24, 23, 24, false)]
