@@ -201,14 +201,29 @@ public static class CraneArt
     }
 
     /// <summary>The school bag the items go into: an open tote with a pocket and a star.</summary>
-    public static PixelTexture Bag(int w, int h) => SpriteKit.Render($"crane/bag/{w}x{h}", w, h, c =>
+    public static PixelTexture Bag(int w, int h) => BagPart(w, h, true, true);
+
+    /// <summary>The bag's handles alone, or its body alone: something can stand between them, peeking out of the bag.</summary>
+    public static PixelTexture BagHandles(int w, int h) => BagPart(w, h, true, false);
+    public static PixelTexture BagBody(int w, int h) => BagPart(w, h, false, true);
+
+    static PixelTexture BagPart(int w, int h, bool handles, bool body) => SpriteKit.Render($"crane/bag/{w}x{h}/{handles}/{body}", w, h, c =>
     {
-        c.DropShadowEllipse(w * 0.5f, h * 0.95f, w * 0.4f, h * 0.04f, 0, 0, 4, new Color(20, 24, 40, 70));
-        // the handles behind
+        if (handles) Handles(c, w, h);
+        if (body) BagBody(c, w, h);
+    });
+
+    static void Handles(VectorCanvas c, float w, float h)
+    {
         c.StrokeArc(w * 0.32f, h * 0.26f, w * 0.13f, MathF.PI, MathF.PI, 9, Palette.Outline);
         c.StrokeArc(w * 0.32f, h * 0.26f, w * 0.13f, MathF.PI, MathF.PI, 5, BagDark);
         c.StrokeArc(w * 0.68f, h * 0.26f, w * 0.13f, MathF.PI, MathF.PI, 9, Palette.Outline);
         c.StrokeArc(w * 0.68f, h * 0.26f, w * 0.13f, MathF.PI, MathF.PI, 5, BagDark);
+    }
+
+    static void BagBody(VectorCanvas c, float w, float h)
+    {
+        c.DropShadowEllipse(w * 0.5f, h * 0.95f, w * 0.4f, h * 0.04f, 0, 0, 4, new Color(20, 24, 40, 70));
         var body = new[] { new Vector2(w * 0.08f, h * 0.28f), new Vector2(w * 0.92f, h * 0.28f), new Vector2(w * 0.84f, h * 0.93f), new Vector2(w * 0.16f, h * 0.93f) };
         c.FillPolygon(body, Palette.Outline);
         c.FillPolygon([new Vector2(w * 0.1f + 2, h * 0.3f), new Vector2(w * 0.9f - 2, h * 0.3f), new Vector2(w * 0.83f - 2, h * 0.91f), new Vector2(w * 0.17f + 2, h * 0.91f)],
@@ -221,7 +236,7 @@ public static class CraneArt
         c.FillRoundedRect(w * 0.28f + 3, h * 0.52f + 3, w * 0.44f - 6, h * 0.3f - 6, 8, Color.Hex("#B49BFF"));
         c.FillPolygon(Star(w * 0.5f, h * 0.67f, h * 0.09f, h * 0.04f), Palette.Star);
         c.StrokeLine(w * 0.28f + 6, h * 0.58f, w * 0.72f - 6, h * 0.58f, 2, Color.White.WithAlpha(0.7f));
-    });
+    }
 
     /// <summary>The carriage that rides the rail: a yellow block on two wheels.</summary>
     public static PixelTexture Carriage(int w, int h) => SpriteKit.Render($"crane/carriage/{w}x{h}", w, h, c =>

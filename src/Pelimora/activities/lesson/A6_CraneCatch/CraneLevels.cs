@@ -360,12 +360,16 @@ public static class CraneLevels
         {
             var cell = UiKit.Node("Bag" + i.ToString(CultureInfo.InvariantCulture), row);
             cell.Rect().Place(new Vector2(i / 2f, 0.5f), new Vector2(200, 170), new Vector2((1 - i) * 90, 20));
+            // the handles, the item standing in the bag, then the bag's body in front of it
+            var handles = UiKit.Node("BagHandles", cell);
+            handles.Rect().Place(new Vector2(0.5f, 1), new Vector2(180, 150), Vector2.Zero);
+            handles.Add<Image>(im => { im.sprite = CraneArt.BagHandles(180, 170); im.preserveAspect = true; im.raycastTarget = false; });
             var item = UiKit.Node("Item", cell);
-            item.Rect().Place(new Vector2(0.5f, 0), new Vector2(110, 80), new Vector2(0, -10));
+            item.Rect().Place(new Vector2(0.5f, 0), new Vector2(110, 80), new Vector2(0, 4));
             item.Add<Image>(im => { im.sprite = CraneArt.Item(CatcherScript.Kinds[i], 110, 82); im.preserveAspect = true; im.raycastTarget = false; });
             var bag = UiKit.Node("BagPicture", cell);
             bag.Rect().Place(new Vector2(0.5f, 1), new Vector2(180, 150), Vector2.Zero);
-            bag.Add<Image>(im => { im.sprite = CraneArt.Bag(180, 170); im.preserveAspect = true; im.raycastTarget = false; });
+            bag.Add<Image>(im => { im.sprite = CraneArt.BagBody(180, 170); im.preserveAspect = true; im.raycastTarget = false; });
         }
         return row;
     }

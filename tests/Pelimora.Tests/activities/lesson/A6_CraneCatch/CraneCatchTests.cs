@@ -197,6 +197,22 @@ public class CraneCatchTests
     }
 
     [Fact]
+    public void The_arrow_buttons_move_the_carriage_while_held_and_it_stays_on_its_rail()
+    {
+        using var g = Open(CraneLevels.LessonName);
+        var crane = Find<CraneCarriage>();
+        float x0 = crane.Transform.Position.X, y0 = crane.Transform.Position.Y;
+        g.Run("hold 130 669 0.5"); // the left arrow
+        float x1 = crane.Transform.Position.X;
+        Assert.InRange(x1, x0 - 2.5f, x0 - 1.5f);
+        g.Seconds(0.5f);
+        Assert.Equal(x1, crane.Transform.Position.X); // let go: it stops
+        g.Run("hold 266 669 6"); // the right arrow, far longer than the rail
+        Assert.Equal(crane.maxX, crane.Transform.Position.X, 3);
+        Assert.Equal(y0, crane.Transform.Position.Y);
+    }
+
+    [Fact]
     public void An_item_left_on_the_belt_rides_off_its_end_falls_past_and_is_removed_uncounted()
     {
         using var g = Open(CraneLevels.LessonName);
