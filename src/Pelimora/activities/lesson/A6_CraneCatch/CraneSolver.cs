@@ -81,14 +81,14 @@ public sealed class CraneSolver : ActivitySolver
             var item = Pick();
             if (item == null) { Toward(CraneLevels.ChuteX - 1.5f); return false; }
             // the belt carries it on while the claw drops and closes: meet it half way
-            float aim = item.Transform.Position.X - _beltSpeed * 0.35f;
+            float aim = item.Transform.Position.X - BeltSpeed * 0.35f;
             if (Toward(aim)) _crane.Drop();
             return false;
         }
 
         static float Dt => Time.deltaTime > 0 ? Time.deltaTime : 1f / 60;
 
-        float _beltSpeed => SceneObject.FindObjectOfType<CraneBelt>() is { } b ? -b.speed : 0;
+        float BeltSpeed => SceneObject.FindObjectOfType<CraneBelt>() is { } b ? -b.speed : 0;
 
         /// <summary>The item resting on the belt nearest the claw, of a kind the bag still needs.</summary>
         SceneObject? Pick()
