@@ -32,6 +32,8 @@ public sealed class HingeJoint2D : Behaviour
     JointAngleLimits2D _limits = new(0, 359);
     internal Aether.Dynamics.Joints.RevoluteJoint? Joint;
     internal bool Dirty = true;
+    /// <summary>How the bodies stood when the hinge was first made; kept when the hinge is rebuilt, so its angle and limits do not drift.</summary>
+    internal float? ReferenceAngle;
 
     /// <summary>The hinge point on this object, in its local (scaled) space.</summary>
     public Vector2 anchor;
@@ -41,7 +43,7 @@ public sealed class HingeJoint2D : Behaviour
     public bool autoConfigureConnectedAnchor = true;
     public bool enableCollision;
 
-    public Rigidbody2D? connectedBody { get => _connectedBody; set { _connectedBody = value; Rebuild(); } }
+    public Rigidbody2D? connectedBody { get => _connectedBody; set { _connectedBody = value; ReferenceAngle = null; Rebuild(); } }
     public bool useMotor { get => _useMotor; set { _useMotor = value; Apply(); } }
     public JointMotor2D motor { get => _motor; set { _motor = value; Apply(); } }
     public bool useLimits { get => _useLimits; set { _useLimits = value; Apply(); } }

@@ -287,6 +287,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
             else if (other == null) localA = j.connectedAnchor;
             else localA = RotateInv(other.Transform.TransformPoint(j.connectedAnchor) - Conv.N(a.Position), a.Rotation);
             var joint = new Aether.Dynamics.Joints.RevoluteJoint(a, b, Conv.A(localA), Conv.A(localB), false) { CollideConnected = j.enableCollision };
+            // a rebuild (any body of the world coming or going) keeps the angle the hinge was made at
+            if (j.ReferenceAngle is { } reference) joint.ReferenceAngle = reference;
+            else j.ReferenceAngle = joint.ReferenceAngle;
             _world.Add(joint);
             j.Joint = joint;
             j.Apply();

@@ -41,6 +41,7 @@ public static class ActivityCatalog
         Grade.CannonActivity.Registration,
         Beyond.Petals.PetalMultiplesActivity.Registration,
         PiggyBankActivity.Registration,
+        CraneActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

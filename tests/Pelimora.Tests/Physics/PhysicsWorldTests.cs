@@ -132,6 +132,39 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_hinge_keeps_the_angle_it_was_made_at_when_other_bodies_come_and_go()
+    {
+        WithEngine(e =>
+        {
+            var arm = new SceneObject("Arm");
+            arm.Transform.Position = new Vector2(1, 0);
+            arm.Add<BoxCollider2D>(b => b.size = new Vector2(2, 0.2f));
+            arm.Add<Rigidbody2D>(r => r.gravityScale = 0);
+            var hinge = arm.Add<HingeJoint2D>(h =>
+            {
+                h.anchor = new Vector2(-1, 0);
+                h.useMotor = true;
+                h.motor = new JointMotor2D(90, 1000);
+                h.useLimits = true;
+                h.limits = new JointAngleLimits2D(0, 30);
+            });
+            Steps(e, 50);
+            Assert.InRange(hinge.jointAngle, 28f, 32f);
+            // every new body rebuilds the world's hinges: the limit is still measured from where the arm was made
+            for (int i = 0; i < 3; i++)
+            {
+                var other = new SceneObject("Other" + i);
+                other.Transform.Position = new Vector2(10 + i * 3, 0);
+                other.Add<CircleCollider2D>(c => c.radius = 0.3f);
+                other.Add<Rigidbody2D>(r => r.gravityScale = 0);
+                Steps(e, 30);
+            }
+            Assert.InRange(hinge.jointAngle, 28f, 32f);
+            Assert.InRange(arm.Transform.Rotation, 28f, 32f);
+        });
+    }
+
+    [Fact]
     public void A_ray_returns_the_first_collider_on_its_path_with_point_and_normal()
     {
         WithEngine(e =>
