@@ -238,6 +238,7 @@ public static class Sequencer
                 else MixWrapped(mix, note, start, (float)track.Volume);
             }
         }
+        Synth.RemoveDc(mix, loop: true);
         if (!Synth.Normalise(mix, music.Peak)) throw new SoundDataException("the music makes no sound");
         return new AudioClip(name, mix, sampleRate);
     }

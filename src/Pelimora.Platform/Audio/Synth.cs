@@ -65,8 +65,8 @@ public static class Synth
 {
     public const double MaxPeak = 0.95;
     const double FadeInSeconds = 0.001, FadeOutSeconds = 0.004, LoopCrossfadeSeconds = 0.05;
-    const int TableSize = 4096;
-    static readonly float[] SineTable = BuildSineTable();
+    internal const int TableSize = 4096;
+    internal static readonly float[] SineTable = BuildSineTable();
 
     static float[] BuildSineTable()
     {
@@ -111,8 +111,9 @@ public static class Synth
             }
         }
         else samples = buffer;
-        if (!Normalise(samples, recipe.Peak)) throw new SoundDataException("the recipe makes no sound");
         if (!loop) FadeEnds(samples, sampleRate);
+        RemoveDc(samples, loop);
+        if (!Normalise(samples, recipe.Peak)) throw new SoundDataException("the recipe makes no sound");
         return new AudioClip(name, samples, sampleRate);
     }
 
@@ -236,7 +237,9 @@ public static class Synth
         bool vibrato = p.VibratoRate > 0 && p.VibratoDepth > 0;
         double vibStep = p.VibratoRate / sr * Block, vibPhase = 0, vibScale = p.VibratoDepth / 12.0 * Math.Log(2);
 
-        float phase = 0, fstep = (float)freq, fratio = (float)sweepRatio, duty = (float)p.Duty;
+        uint phase = 0;
+        float fstep = (float)freq, fratio = (float)sweepRatio, duty = (float)p.Duty;
+        int table = -1;
         double volume = p.Volume;
         uint rng = p.Seed;
         Span<float> x = stackalloc float[Block];
@@ -262,13 +265,7 @@ public static class Synth
                     vibPhase += vibStep; vibPhase -= Math.Floor(vibPhase);
                 }
                 int sweepHere = Math.Clamp(sweepN - b, 0, m);
-                switch (p.Wave)
-                {
-                    case Wave.Sine: Oscillate<SineShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    case Wave.Square: Oscillate<SquareShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    case Wave.Triangle: Oscillate<TriangleShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    default: Oscillate<SawShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                }
+                BandLimited.Oscillate(p.Wave, blk, ref phase, ref fstep, vib, sweepHere, fratio, duty, ref table);
             }
 
             if (lowpass)
@@ -315,48 +312,6 @@ public static class Synth
         }
     }
 
-    interface IShape { float At(float phase, float duty); }
-
-    readonly struct SineShape : IShape
-    {
-        public float At(float phase, float duty)
-        {
-            var t = SineTable;
-            float pos = phase * TableSize;
-            int k = (int)pos;
-            return t[k] + (t[k + 1] - t[k]) * (pos - k);
-        }
-    }
-
-    readonly struct SquareShape : IShape { public float At(float phase, float duty) => phase < duty ? 1f : -1f; }
-
-    // Triangle and saw are shifted so that they start at zero, like the sine.
-    readonly struct TriangleShape : IShape
-    {
-        public float At(float phase, float duty) { float q = phase + 0.25f; if (q >= 1) q -= 1; return 1 - 4 * MathF.Abs(q - 0.5f); }
-    }
-
-    readonly struct SawShape : IShape
-    {
-        public float At(float phase, float duty) { float q = phase + 0.5f; if (q >= 1) q -= 1; return 2 * q - 1; }
-    }
-
-    // Generic over the shape so the JIT builds one tight loop per wave.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Oscillate<T>(Span<float> blk, ref float phase, ref float step, float vib, int sweepHere, float ratio, float duty) where T : struct, IShape
-    {
-        T shape = default;
-        float ph = phase, st = step;
-        for (int i = 0; i < blk.Length; i++)
-        {
-            blk[i] = shape.At(ph, duty);
-            ph += st * vib;
-            if (ph >= 1f) ph -= 1f;
-            if (i < sweepHere) st *= ratio;
-        }
-        phase = ph; step = st;
-    }
-
     static double HeldLevel(int i, int attackN, int decayN, double sustain)
     {
         if (i < attackN) return (double)i / attackN;
@@ -384,6 +339,34 @@ public static class Synth
         float scale = (float)(peak / max);
         for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
         return true;
+    }
+
+    /// <summary>
+    /// Takes out what DC the voices leave (a sweep or a decaying note starts its cycles lopsided), so a clip
+    /// neither thumps the speaker nor eats the mix's headroom. A loop loses a constant, so its join stays as it
+    /// was; a one-shot loses a raised-cosine bump as long as itself, so it still starts and ends at zero.
+    /// </summary>
+    internal static void RemoveDc(float[] samples, bool loop)
+    {
+        int n = samples.Length;
+        if (n == 0) return;
+        double sum = 0;
+        foreach (var v in samples) sum += v;
+        if (loop)
+        {
+            float mean = (float)(sum / n);
+            for (int i = 0; i < n; i++) samples[i] -= mean;
+            return;
+        }
+        if (n < 3) return;
+        // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine turns by a rotation per sample
+        double scale = sum / (n - 1), step = 2 * Math.PI / (n - 1);
+        double c = 1, s = 0, dc = Math.Cos(step), ds = Math.Sin(step);
+        for (int i = 0; i < n; i++)
+        {
+            samples[i] -= (float)(scale * (1 - c));
+            (c, s) = (c * dc - s * ds, c * ds + s * dc);
+        }
     }
 
     /// <summary>Tiny fades so the clip cannot click as it starts or is cut.</summary>
