@@ -6,22 +6,23 @@ namespace Pelimora.Platform.Audio;
 /// <summary>
 /// Saw, triangle and pulse voices built from their harmonics, none above the Nyquist frequency. Drawn
 /// as plain corners they fold their upper partials back into the audible range (a square at typing's
-/// 2800 Hz did so at −16 dB, heard as a rough whistle); from these tables what folds back is below −90 dB.
+/// 2800 Hz did so at −16 dB, heard as a rough whistle); from these tables what folds back stays below −85 dB.
 /// </summary>
 /// <remarks>
 /// One single-cycle table per harmonic count; each block of a voice reads the richest table its pitch
 /// allows, cross-fading over one block when a sweep or vibrato moves it to another table. A pulse of any
 /// duty is the difference of two saws a duty apart, which also leaves out the DC a lopsided pulse has.
-/// Tables beat PolyBLEP here: its two-sample correction still lets high notes alias at about −40 dB.
+/// Tables rather than PolyBLEP: its two-sample correction still leaves typing's square aliasing at −24 dB.
 /// </remarks>
 internal static class BandLimited
 {
     /// <summary>Half the sine table's size, so harmonic k of entry i is exactly sine entry 2·k·i.</summary>
     const int Size = 2048;
-    const int MaxHarmonics = 256;
+    /// <summary>Enough for a 170 Hz note to reach the top of hearing; the lower notes we play are all filtered well below it.</summary>
+    const int MaxHarmonics = 128;
     /// <summary>Highest partial as a share of the sample rate; the margin covers a pitch rising within a block.</summary>
     const float Ceiling = 0.48f;
-    static readonly int[] Counts = [1, 2, 3, 4, 5, 6, 7, 8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256];
+    static readonly int[] Counts = [1, 2, 3, 4, 5, 6, 7, 8, 10, 12, 14, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 112, 128];
     static readonly byte[] LevelFor = BuildLevels();
 
     // Both start at zero and rise, like the sine, so notes begin without a step.

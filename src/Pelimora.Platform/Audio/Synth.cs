@@ -358,14 +358,14 @@ public static class Synth
             for (int i = 0; i < n; i++) samples[i] -= mean;
             return;
         }
-        if (n < 3) return;
-        // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine turns by a rotation per sample
-        double scale = sum / (n - 1), step = 2 * Math.PI / (n - 1);
-        double c = 1, s = 0, dc = Math.Cos(step), ds = Math.Sin(step);
+        if (n < 3 || Math.Abs(sum) < 1e-6 * n) return;
+        // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine comes from the two before it
+        double scale = sum / (n - 1), twice = 2 * Math.Cos(2 * Math.PI / (n - 1));
+        double c = 1, previous = Math.Cos(2 * Math.PI / (n - 1));
         for (int i = 0; i < n; i++)
         {
             samples[i] -= (float)(scale * (1 - c));
-            (c, s) = (c * dc - s * ds, c * ds + s * dc);
+            (c, previous) = (twice * c - previous, c);
         }
     }
 
