@@ -18,7 +18,10 @@ internal static class BandLimited
 {
     /// <summary>Half the sine table's size, so harmonic k of entry i is exactly sine entry 2·k·i.</summary>
     const int Size = 2048;
-    /// <summary>Enough for a 170 Hz note to reach the top of hearing; the lower notes we play are all filtered well below it.</summary>
+    /// <summary>
+    /// Enough for a 165 Hz note to reach the top of hearing. Lower notes lose only partials that do not count:
+    /// our low saws and pulses are filtered far below them, and a triangle's are 80 dB down there.
+    /// </summary>
     const int MaxHarmonics = 128;
     /// <summary>Highest partial as a share of the sample rate; the margin covers a pitch rising within a block.</summary>
     const float Ceiling = 0.48f;
@@ -58,45 +61,63 @@ internal static class BandLimited
             if (a != 0)
                 for (int i = 1; i < Half; i++) sum[i] += a * sine[(2 * k * i) & Mask];
             if (k != Counts[next]) continue;
-            var t = new float[Size + 2]; // two guard entries for the interpolation
+            // entries 0, Half and the guard at Size (the interpolation reads one past the last) stay zero
+            var t = new float[Size + 1];
             for (int i = 1; i < Half; i++) { t[i] = (float)sum[i]; t[Size - i] = -(float)sum[i]; }
-            t[Size + 1] = t[1];
             tables[next++] = t;
         }
         return tables;
     }
 
     /// <summary>
-    /// Fills a block (at most 64 samples) of a sine, saw, triangle or square voice. The phase is a whole turn
-    /// in 2³², so it wraps by itself; <paramref name="step"/> is in turns a sample. <paramref name="level"/>
-    /// carries the table of the previous block (−1 before the first).
+    /// One voice's oscillator. The phase is a whole turn in 2³², so it wraps by itself; the step is in turns a
+    /// sample and may sweep. Everything that stays put for the voice is worked out once, here.
     /// </summary>
-    public static void Oscillate(Wave wave, Span<float> blk, ref uint phase, ref float step, float vib, int sweepHere, float ratio, float duty, ref int level)
+    internal struct Oscillator
     {
-        if (wave == Wave.Sine)
+        readonly float[][]? _tables; // null for the sine (noise never asks)
+        readonly bool _pulse;
+        readonly uint _offset;
+        uint _phase;
+        float _step;
+        int _level;
+
+        public Oscillator(Wave wave, double step, double duty)
         {
-            Fill(blk, Synth.SineTable, SineShift, false, 0, ref phase, ref step, vib, sweepHere, ratio);
-            return;
+            _tables = wave switch { Wave.Saw or Wave.Square => Saw.Value, Wave.Triangle => Triangle.Value, _ => null };
+            _pulse = wave == Wave.Square;
+            // A pulse high from phase 0 to the duty is a rising saw delayed by the duty less the saw itself; our
+            // saw table starts mid-ramp, so both are read half a cycle on.
+            _offset = (uint)(long)Math.Round((0.5 - duty) * Turn);
+            _phase = 0;
+            _step = (float)step;
+            _level = -1;
         }
-        uint start = phase;
-        float startStep = step;
-        // the pitch a block reaches is known before it is drawn: a rising sweep ends highest
-        float fastest = step * vib * (sweepHere > 0 && ratio > 1 ? MathF.Pow(ratio, Math.Min(sweepHere, blk.Length)) : 1);
-        float allowance = Ceiling / fastest;
-        int next = LevelFor[allowance >= MaxHarmonics ? MaxHarmonics : (int)allowance];
-        var tables = wave == Wave.Triangle ? Triangle.Value : Saw.Value;
-        bool pulse = wave == Wave.Square;
-        // A pulse is high from phase 0 to the duty: the saw's fall read half a cycle on, less its fall a duty later.
-        uint offset = (uint)(long)Math.Round((0.5 - duty) * Turn);
-        Fill(blk, tables[next], Shift, pulse, offset, ref phase, ref step, vib, sweepHere, ratio);
-        if (level >= 0 && level != next)
+
+        /// <summary>Fills a block of at most 64 samples; the pitch is scaled by <paramref name="vib"/> and multiplied by <paramref name="ratio"/> for the first <paramref name="sweepHere"/> samples.</summary>
+        public void Next(Span<float> blk, float vib, int sweepHere, float ratio)
         {
-            Span<float> old = stackalloc float[blk.Length];
-            Fill(old, tables[level], Shift, pulse, offset, ref start, ref startStep, vib, sweepHere, ratio);
-            float w = 1f / blk.Length;
-            for (int i = 0; i < blk.Length; i++) blk[i] = old[i] + (blk[i] - old[i]) * ((i + 1) * w);
+            if (_tables is null)
+            {
+                Fill(blk, Synth.SineTable, SineShift, false, 0, ref _phase, ref _step, vib, sweepHere, ratio);
+                return;
+            }
+            uint start = _phase;
+            float startStep = _step;
+            // the pitch a block reaches is known before it is drawn: a rising sweep ends highest
+            float fastest = _step * vib * (sweepHere > 0 && ratio > 1 ? MathF.Pow(ratio, Math.Min(sweepHere, blk.Length)) : 1);
+            float allowance = Ceiling / fastest;
+            int next = LevelFor[allowance >= MaxHarmonics ? MaxHarmonics : (int)allowance];
+            Fill(blk, _tables[next], Shift, _pulse, _offset, ref _phase, ref _step, vib, sweepHere, ratio);
+            if (_level >= 0 && _level != next)
+            {
+                Span<float> old = stackalloc float[blk.Length];
+                Fill(old, _tables[_level], Shift, _pulse, _offset, ref start, ref startStep, vib, sweepHere, ratio);
+                float w = 1f / blk.Length;
+                for (int i = 0; i < blk.Length; i++) blk[i] = old[i] + (blk[i] - old[i]) * ((i + 1) * w);
+            }
+            _level = next;
         }
-        level = next;
     }
 
     const double Turn = 4294967296.0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Pelimora.Platform.Audio;
@@ -112,8 +113,7 @@ public static class Synth
         }
         else samples = buffer;
         if (!loop) FadeEnds(samples, sampleRate);
-        RemoveDc(samples, loop);
-        if (!Normalise(samples, recipe.Peak)) throw new SoundDataException("the recipe makes no sound");
+        if (!CentreAndNormalise(samples, recipe.Peak, loop)) throw new SoundDataException("the recipe makes no sound");
         return new AudioClip(name, samples, sampleRate);
     }
 
@@ -237,9 +237,8 @@ public static class Synth
         bool vibrato = p.VibratoRate > 0 && p.VibratoDepth > 0;
         double vibStep = p.VibratoRate / sr * Block, vibPhase = 0, vibScale = p.VibratoDepth / 12.0 * Math.Log(2);
 
-        uint phase = 0;
-        float fstep = (float)freq, fratio = (float)sweepRatio, duty = (float)p.Duty;
-        int table = -1;
+        var osc = new BandLimited.Oscillator(p.Wave, freq, p.Duty);
+        float fratio = (float)sweepRatio;
         double volume = p.Volume;
         uint rng = p.Seed;
         Span<float> x = stackalloc float[Block];
@@ -265,7 +264,7 @@ public static class Synth
                     vibPhase += vibStep; vibPhase -= Math.Floor(vibPhase);
                 }
                 int sweepHere = Math.Clamp(sweepN - b, 0, m);
-                BandLimited.Oscillate(p.Wave, blk, ref phase, ref fstep, vib, sweepHere, fratio, duty, ref table);
+                osc.Next(blk, vib, sweepHere, fratio);
             }
 
             if (lowpass)
@@ -329,44 +328,74 @@ public static class Synth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    /// <summary>Scales to the wanted peak; false when there is nothing to scale.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool Normalise(float[] samples, double peak)
+    /// <summary>
+    /// Takes out the DC the voices leave (a sweep or a decaying note starts its cycles lopsided), so a clip neither
+    /// thumps the speaker as it starts and stops nor spends the mix's headroom on an offset, and scales the clip
+    /// to the wanted peak. A loop loses a constant, which leaves its join as it was; a one-shot loses a
+    /// raised-cosine bump as long as itself, so it still starts and ends at zero. False when there is nothing to scale.
+    /// </summary>
+    internal static bool CentreAndNormalise(float[] samples, double peak, bool loop)
     {
-        float max = 0;
-        foreach (var s in samples) max = MathF.Max(max, MathF.Abs(s));
+        int n = samples.Length;
+        if (n == 0) return false;
+        var (sum, low, high) = Scan(samples);
+        double mean = sum / n;
+        float offset = 0;
+        if (loop) offset = (float)mean;
+        else if (n >= 3 && Math.Abs(mean) > 1e-6)
+        {
+            // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine comes from the two before it
+            double scale0 = sum / (n - 1), twice = 2 * Math.Cos(2 * Math.PI / (n - 1));
+            double c = 1, previous = Math.Cos(2 * Math.PI / (n - 1));
+            for (int i = 0; i < n; i++)
+            {
+                samples[i] -= (float)(scale0 * (1 - c));
+                (c, previous) = (twice * c - previous, c);
+            }
+            (_, low, high) = Scan(samples);
+        }
+        float max = MathF.Max(high - offset, offset - low);
         if (max < 1e-5f) return false;
-        float scale = (float)(peak / max);
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        Shift(samples, offset, (float)(peak / max));
         return true;
     }
 
-    /// <summary>
-    /// Takes out what DC the voices leave (a sweep or a decaying note starts its cycles lopsided), so a clip
-    /// neither thumps the speaker nor eats the mix's headroom. A loop loses a constant, so its join stays as it
-    /// was; a one-shot loses a raised-cosine bump as long as itself, so it still starts and ends at zero.
-    /// </summary>
-    internal static void RemoveDc(float[] samples, bool loop)
+    /// <summary>Sum, lowest and highest sample in one vectorised pass (music is millions of samples).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static (double Sum, float Low, float High) Scan(ReadOnlySpan<float> x)
     {
-        int n = samples.Length;
-        if (n == 0) return;
+        int w = Vector<float>.Count, i = 0;
         double sum = 0;
-        foreach (var v in samples) sum += v;
-        if (loop)
+        var lo = new Vector<float>(float.MaxValue);
+        var hi = new Vector<float>(float.MinValue);
+        while (x.Length - i >= w)
         {
-            float mean = (float)(sum / n);
-            for (int i = 0; i < n; i++) samples[i] -= mean;
-            return;
+            // float lanes over a short run lose nothing that matters; the runs add up in double
+            var acc = Vector<float>.Zero;
+            int end = i + Math.Min((x.Length - i) / w, 256) * w;
+            for (; i < end; i += w)
+            {
+                var v = new Vector<float>(x[i..]);
+                acc += v;
+                lo = Vector.Min(lo, v);
+                hi = Vector.Max(hi, v);
+            }
+            sum += Vector.Sum(acc);
         }
-        if (n < 3 || Math.Abs(sum) < 1e-6 * n) return;
-        // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine comes from the two before it
-        double scale = sum / (n - 1), twice = 2 * Math.Cos(2 * Math.PI / (n - 1));
-        double c = 1, previous = Math.Cos(2 * Math.PI / (n - 1));
-        for (int i = 0; i < n; i++)
-        {
-            samples[i] -= (float)(scale * (1 - c));
-            (c, previous) = (twice * c - previous, c);
-        }
+        float low = float.MaxValue, high = float.MinValue;
+        for (int k = 0; k < w; k++) { low = MathF.Min(low, lo[k]); high = MathF.Max(high, hi[k]); }
+        for (; i < x.Length; i++) { sum += x[i]; low = MathF.Min(low, x[i]); high = MathF.Max(high, x[i]); }
+        return (sum, low, high);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Shift(Span<float> x, float offset, float scale)
+    {
+        int w = Vector<float>.Count, i = 0;
+        var o = new Vector<float>(offset);
+        var k = new Vector<float>(scale);
+        for (; i <= x.Length - w; i += w) ((new Vector<float>(x[i..]) - o) * k).CopyTo(x[i..]);
+        for (; i < x.Length; i++) x[i] = (x[i] - offset) * scale;
     }
 
     /// <summary>Tiny fades so the clip cannot click as it starts or is cut.</summary>
