@@ -28,13 +28,13 @@ public class SoundMixTests(ITestOutputHelper output)
         double reference = music.Average(r => r.Db);
 
         output.WriteLine($"loudest 100 ms, K-weighted, at the entry's volume; music average {reference:0.0} dBFS");
-        foreach (var r in rows) output.WriteLine($"{r.Entry.NameClip,-18} {r.Db,6:0.0} dBFS {r.Db - reference,+5:+0.0;-0.0} dB  peak {r.Peak:0.000}");
+        foreach (var r in rows) output.WriteLine($"{r.Entry.NameClip,-18} {r.Db,6:0.0} dBFS {Signed(r.Db - reference),5} dB  peak {r.Peak:0.000}");
 
         string Off(string what, (SoundEntryData Entry, double Db, float Peak) r)
         {
             double by = r.Db - reference;
             double volume = r.Entry.Volume * Math.Pow(10, -by / 20);
-            return $"{r.Entry.NameClip} is {by:+0.0;-0.0} dB against the music ({what}): a volume near {volume:0.00} would fit";
+            return $"{r.Entry.NameClip} is {Signed(by)} dB against the music ({what}): a volume near {volume:0.00} would fit";
         }
         Assert.All(music, r => Assert.True(Math.Abs(r.Db - reference) <= MusicSpread, Off($"tunes keep within {MusicSpread} dB of each other", r)));
         Assert.All(effects, r => Assert.True(Math.Abs(r.Db - reference) <= EffectSpread, Off($"effects keep within {EffectSpread} dB of it", r)));
@@ -45,6 +45,8 @@ public class SoundMixTests(ITestOutputHelper output)
         Assert.True(loudEffect.Peak + loudMusic.Peak <= 1,
             $"{loudEffect.Entry.NameClip} ({loudEffect.Peak:0.000}) over {loudMusic.Entry.NameClip} ({loudMusic.Peak:0.000}) would clip");
     }
+
+    static string Signed(double db) => (Math.Round(db, 1) < 0 ? "-" : "+") + Math.Abs(db).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Every saw, square and triangle voice the catalogue plays, at its highest pitch (vibrato's top included), and a few hard cases.</summary>
     public static TheoryData<string, string, double, double, int> Oscillators()
