@@ -238,7 +238,7 @@ public static class Sequencer
                 else MixWrapped(mix, note, start, (float)track.Volume);
             }
         }
-        if (!Synth.Normalise(mix, music.Peak)) throw new SoundDataException("the music makes no sound");
+        if (!Synth.CentreAndNormalise(mix, music.Peak, loop: true)) throw new SoundDataException("the music makes no sound");
         return new AudioClip(name, mix, sampleRate);
     }
 

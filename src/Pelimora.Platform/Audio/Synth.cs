@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Pelimora.Platform.Audio;
@@ -65,8 +66,8 @@ public static class Synth
 {
     public const double MaxPeak = 0.95;
     const double FadeInSeconds = 0.001, FadeOutSeconds = 0.004, LoopCrossfadeSeconds = 0.05;
-    const int TableSize = 4096;
-    static readonly float[] SineTable = BuildSineTable();
+    internal const int TableSize = 4096;
+    internal static readonly float[] SineTable = BuildSineTable();
 
     static float[] BuildSineTable()
     {
@@ -111,8 +112,8 @@ public static class Synth
             }
         }
         else samples = buffer;
-        if (!Normalise(samples, recipe.Peak)) throw new SoundDataException("the recipe makes no sound");
         if (!loop) FadeEnds(samples, sampleRate);
+        if (!CentreAndNormalise(samples, recipe.Peak, loop)) throw new SoundDataException("the recipe makes no sound");
         return new AudioClip(name, samples, sampleRate);
     }
 
@@ -236,7 +237,8 @@ public static class Synth
         bool vibrato = p.VibratoRate > 0 && p.VibratoDepth > 0;
         double vibStep = p.VibratoRate / sr * Block, vibPhase = 0, vibScale = p.VibratoDepth / 12.0 * Math.Log(2);
 
-        float phase = 0, fstep = (float)freq, fratio = (float)sweepRatio, duty = (float)p.Duty;
+        var osc = new BandLimited.Oscillator(p.Wave, freq, p.Duty);
+        float fratio = (float)sweepRatio;
         double volume = p.Volume;
         uint rng = p.Seed;
         Span<float> x = stackalloc float[Block];
@@ -262,13 +264,7 @@ public static class Synth
                     vibPhase += vibStep; vibPhase -= Math.Floor(vibPhase);
                 }
                 int sweepHere = Math.Clamp(sweepN - b, 0, m);
-                switch (p.Wave)
-                {
-                    case Wave.Sine: Oscillate<SineShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    case Wave.Square: Oscillate<SquareShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    case Wave.Triangle: Oscillate<TriangleShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                    default: Oscillate<SawShape>(blk, ref phase, ref fstep, vib, sweepHere, fratio, duty); break;
-                }
+                osc.Next(blk, vib, sweepHere, fratio);
             }
 
             if (lowpass)
@@ -315,48 +311,6 @@ public static class Synth
         }
     }
 
-    interface IShape { float At(float phase, float duty); }
-
-    readonly struct SineShape : IShape
-    {
-        public float At(float phase, float duty)
-        {
-            var t = SineTable;
-            float pos = phase * TableSize;
-            int k = (int)pos;
-            return t[k] + (t[k + 1] - t[k]) * (pos - k);
-        }
-    }
-
-    readonly struct SquareShape : IShape { public float At(float phase, float duty) => phase < duty ? 1f : -1f; }
-
-    // Triangle and saw are shifted so that they start at zero, like the sine.
-    readonly struct TriangleShape : IShape
-    {
-        public float At(float phase, float duty) { float q = phase + 0.25f; if (q >= 1) q -= 1; return 1 - 4 * MathF.Abs(q - 0.5f); }
-    }
-
-    readonly struct SawShape : IShape
-    {
-        public float At(float phase, float duty) { float q = phase + 0.5f; if (q >= 1) q -= 1; return 2 * q - 1; }
-    }
-
-    // Generic over the shape so the JIT builds one tight loop per wave.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Oscillate<T>(Span<float> blk, ref float phase, ref float step, float vib, int sweepHere, float ratio, float duty) where T : struct, IShape
-    {
-        T shape = default;
-        float ph = phase, st = step;
-        for (int i = 0; i < blk.Length; i++)
-        {
-            blk[i] = shape.At(ph, duty);
-            ph += st * vib;
-            if (ph >= 1f) ph -= 1f;
-            if (i < sweepHere) st *= ratio;
-        }
-        phase = ph; step = st;
-    }
-
     static double HeldLevel(int i, int attackN, int decayN, double sustain)
     {
         if (i < attackN) return (double)i / attackN;
@@ -374,16 +328,74 @@ public static class Synth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    /// <summary>Scales to the wanted peak; false when there is nothing to scale.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static bool Normalise(float[] samples, double peak)
+    /// <summary>
+    /// Takes out the DC the voices leave (a sweep or a decaying note starts its cycles lopsided), so a clip neither
+    /// thumps the speaker as it starts and stops nor spends the mix's headroom on an offset, and scales the clip
+    /// to the wanted peak. A loop loses a constant, which leaves its join as it was; a one-shot loses a
+    /// raised-cosine bump as long as itself, so it still starts and ends at zero. False when there is nothing to scale.
+    /// </summary>
+    internal static bool CentreAndNormalise(float[] samples, double peak, bool loop)
     {
-        float max = 0;
-        foreach (var s in samples) max = MathF.Max(max, MathF.Abs(s));
+        int n = samples.Length;
+        if (n == 0) return false;
+        var (sum, low, high) = Scan(samples);
+        double mean = sum / n;
+        float offset = 0;
+        if (loop) offset = (float)mean;
+        else if (n >= 3 && Math.Abs(mean) > 1e-6)
+        {
+            // the bump (1 − cos(2πi/(n−1)))/2 sums to (n−1)/2; its cosine comes from the two before it
+            double scale0 = sum / (n - 1), twice = 2 * Math.Cos(2 * Math.PI / (n - 1));
+            double c = 1, previous = Math.Cos(2 * Math.PI / (n - 1));
+            for (int i = 0; i < n; i++)
+            {
+                samples[i] -= (float)(scale0 * (1 - c));
+                (c, previous) = (twice * c - previous, c);
+            }
+            (_, low, high) = Scan(samples);
+        }
+        float max = MathF.Max(high - offset, offset - low);
         if (max < 1e-5f) return false;
-        float scale = (float)(peak / max);
-        for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        Shift(samples, offset, (float)(peak / max));
         return true;
+    }
+
+    /// <summary>Sum, lowest and highest sample in one vectorised pass (music is millions of samples).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static (double Sum, float Low, float High) Scan(ReadOnlySpan<float> x)
+    {
+        int w = Vector<float>.Count, i = 0;
+        double sum = 0;
+        var lo = new Vector<float>(float.MaxValue);
+        var hi = new Vector<float>(float.MinValue);
+        while (x.Length - i >= w)
+        {
+            // float lanes over a short run lose nothing that matters; the runs add up in double
+            var acc = Vector<float>.Zero;
+            int end = i + Math.Min((x.Length - i) / w, 256) * w;
+            for (; i < end; i += w)
+            {
+                var v = new Vector<float>(x[i..]);
+                acc += v;
+                lo = Vector.Min(lo, v);
+                hi = Vector.Max(hi, v);
+            }
+            sum += Vector.Sum(acc);
+        }
+        float low = float.MaxValue, high = float.MinValue;
+        for (int k = 0; k < w; k++) { low = MathF.Min(low, lo[k]); high = MathF.Max(high, hi[k]); }
+        for (; i < x.Length; i++) { sum += x[i]; low = MathF.Min(low, x[i]); high = MathF.Max(high, x[i]); }
+        return (sum, low, high);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Shift(Span<float> x, float offset, float scale)
+    {
+        int w = Vector<float>.Count, i = 0;
+        var o = new Vector<float>(offset);
+        var k = new Vector<float>(scale);
+        for (; i <= x.Length - w; i += w) ((new Vector<float>(x[i..]) - o) * k).CopyTo(x[i..]);
+        for (; i < x.Length; i++) x[i] = (x[i] - offset) * scale;
     }
 
     /// <summary>Tiny fades so the clip cannot click as it starts or is cut.</summary>

@@ -7,8 +7,9 @@ namespace Pelimora.Tests.Audio;
 /// <summary>The shipped sound catalogue, loaded once: every sound the game names is there and sounds clean.</summary>
 public class SoundCatalogueTests(ITestOutputHelper output)
 {
-    static readonly string ShippedFile = Path.Combine(AppContext.BaseDirectory, "content", SoundCatalogueData.FileName);
-    static readonly Lazy<SoundCatalogueData> Shipped = new(() => SoundCatalogueData.Load(ShippedFile));
+    internal static readonly string ShippedFile = Path.Combine(AppContext.BaseDirectory, "content", SoundCatalogueData.FileName);
+    /// <summary>Loaded and rendered once for every test of the shipped sounds.</summary>
+    internal static readonly Lazy<SoundCatalogueData> Shipped = new(() => SoundCatalogueData.Load(ShippedFile));
 
     static readonly string[] GameNames =
         ["coin", "correct", "fanfare", "gameover", "getPetal", "hit", "intro", "laser", "launch", "login",
@@ -35,7 +36,7 @@ public class SoundCatalogueTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void Each_clip_is_audible_unclipped_and_free_of_clicks(string name)
+    public void Each_clip_is_audible_unclipped_centred_and_free_of_clicks(string name)
     {
         var entry = Shipped.Value.Find(name)!;
         var clip = entry.Clip;
@@ -44,11 +45,19 @@ public class SoundCatalogueTests(ITestOutputHelper output)
         Assert.True(clip.Rms() > 0.02, $"{name} is nearly silent (rms {clip.Rms():0.0000})");
         Assert.True(clip.Peak() <= 0.95f, $"{name} peaks at {clip.Peak()}");
         Assert.InRange(entry.Volume, 0f, 1f);
+        // DC pushes the speaker off centre: a thump as the clip starts and stops, and less room before clipping
+        double mean = ClipMeasures.Mean(s);
+        Assert.True(Math.Abs(mean) < 0.005, $"{name} carries a DC offset of {mean:0.0000}");
         if (entry.Loop)
         {
+            // both the level and its slope must run on across the join, or it ticks once a lap
+            int span = clip.SampleRate / 100;
             double jump = Math.Abs(s[0] - s[^1]);
-            double local = LargestStepNearJoin(s, clip.SampleRate / 100);
+            double local = LargestStepNearJoin(s, span);
             Assert.True(jump <= 1.5 * local + 1e-3, $"{name} jumps by {jump:0.0000} where it loops; steps nearby reach {local:0.0000}");
+            double bend = Math.Max(Math.Abs(s[0] - 2 * s[^1] + s[^2]), Math.Abs(s[1] - 2 * s[0] + s[^1]));
+            double localBend = LargestBendNearJoin(s, span);
+            Assert.True(bend <= 1.5 * localBend + 1e-3, $"{name} changes slope by {bend:0.0000} where it loops; nearby by at most {localBend:0.0000}");
         }
         else
         {
@@ -102,6 +111,18 @@ public class SoundCatalogueTests(ITestOutputHelper output)
             Assert.Equal(44 + 2 * correct.SampleCount, new FileInfo(Path.Combine(dir, "correct.wav")).Length);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The largest change of slope (second difference) within <paramref name="span"/> samples either side of the loop point.</summary>
+    static double LargestBendNearJoin(float[] s, int span)
+    {
+        double max = 0;
+        for (int i = 2; i < span; i++)
+        {
+            max = Math.Max(max, Math.Abs(s[i] - 2 * s[i - 1] + s[i - 2]));
+            max = Math.Max(max, Math.Abs(s[^(i + 1)] - 2 * s[^i] + s[^(i - 1)]));
+        }
+        return max;
     }
 
     /// <summary>The largest sample-to-sample step within <paramref name="span"/> samples either side of the loop point.</summary>
