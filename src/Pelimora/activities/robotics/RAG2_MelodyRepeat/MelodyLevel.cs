@@ -91,7 +91,8 @@ public static class MelodyLevel
 
     public static AudioClip Sound(MelodyNote n) => Synth.Render("note-" + n.Name, new SynthRecipe
     {
-        Peak = 0.7,
+        // as loud as the game's other effects over the music, not above them
+        Peak = 0.22,
         Voices =
         [
             new SynthVoice { Wave = "triangle", Freq = n.Frequency, Duration = 0.35, Attack = 0.005, Decay = 0.3, Sustain = 0.3, Release = 0.25 },
