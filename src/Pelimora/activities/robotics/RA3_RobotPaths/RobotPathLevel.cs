@@ -24,7 +24,7 @@ public static class RobotPathLevel
     public static string PaletteBlockName(char command) => command switch { '1' => "PaletteForward", '2' => "PaletteLeft", _ => "PaletteRight" };
 
     public const float PanelShownX = 14, PanelHiddenX = -470, PanelY = 92, PanelW = 440, PanelH = 616;
-    const float BlockW = 392, BlockH = 48;
+    const float BlockW = 392, BlockH = 46;
 
     public static RobotPathData? Data => ActivityDataFile.Load(Code, RobotPathDataContext.Default.RobotPathData);
 
@@ -155,7 +155,7 @@ public static class RobotPathLevel
         caption.autoShrink = true;
 
         var holderPanel = UiKit.Panel(HolderName, panel, Color.White, radius: 20, shadow: 2);
-        holderPanel.Rect().Place(Vector2.Zero, new Vector2(PanelW - 32, 380), new Vector2(16, 56));
+        holderPanel.Rect().Place(Vector2.Zero, new Vector2(PanelW - 32, 362), new Vector2(16, 56));
         holderPanel.GetComponent<Image>()!.outline = 3;
         holderPanel.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
         holderPanel.Add<VerticalLayoutGroup>(v =>
@@ -163,11 +163,14 @@ public static class RobotPathLevel
             v.padding = new RectOffset(8, 8, 8, 8); v.spacing = 4; v.childAlignment = TextAnchor.UpperCenter;
             v.childControlWidth = false; v.childControlHeight = false;
         });
+        // said over the foot of the program, where the pupil is looking while the panel is open
+        var full = ActivityWidgets.FeedbackLine(panel, "ProgramFullLine", 3f, 20);
+        full.Object.Rect().Place(Vector2.Zero, new Vector2(PanelW - 48, 24), new Vector2(24, 420));
         int serial = 0;
         var holder = holderPanel.Add<ProgramHolder>(h =>
         {
             h.capacity = data.Capacity;
-            h.feedback = feedback;
+            h.feedback = full;
             h.fullText = data.ProgramFull;
             h.makeBlock = (cmd, parent) => ProgramBlock(cmd, parent, data, ++serial);
         });
@@ -177,7 +180,7 @@ public static class RobotPathLevel
 
         // the palette after the holder, so a block dragged from it is drawn over the program
         var tray = UiKit.Panel(PaletteName, panel, Color.Hex("#FFF1D6"), radius: 20, shadow: 2);
-        tray.Rect().Place(Vector2.Zero, new Vector2(PanelW - 32, 100), new Vector2(16, 444));
+        tray.Rect().Place(Vector2.Zero, new Vector2(PanelW - 32, 100), new Vector2(16, 446));
         tray.GetComponent<Image>()!.outline = 3;
         tray.GetComponent<Image>()!.outlineColor = Color.Hex("#E9C98F");
         var trayCaption = UiKit.Label("PaletteCaption", tray, data.PaletteCaption, 18, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);

@@ -33,9 +33,12 @@ public sealed class RobotPathSolver : ActivitySolver
     {
         yield return Talk();
         var game = Find<RA3_Controller>();
-        yield return Until(() => game.CodeBtn is { interactable: true }, "the code button", 10);
-        yield return Do("click " + RobotPathLevel.CodeButtonName);
-        yield return Until(() => game.submitBtn is { interactable: true }, "the code panel to open", 5);
+        if (game.submitBtn is not { interactable: true }) // the panel may be open already
+        {
+            yield return Until(() => game.CodeBtn is { interactable: true }, "the code button", 10);
+            yield return Do("click " + RobotPathLevel.CodeButtonName);
+            yield return Until(() => game.submitBtn is { interactable: true }, "the code panel to open", 5);
+        }
         yield return Do("click " + RobotPathLevel.ClearButtonName);
         var holder = game.imageHolder ?? throw new ScriptFailure("there is no program holder");
         yield return Until(() => holder.Children.Count == 0, "the program to clear", 2);
