@@ -22,6 +22,7 @@ public static class ActivityCatalog
         OperationRaceActivity.Registration,
         Robotics.SlidingPuzzleActivity.Registration,
         Robotics.RobotPathActivity.Registration,
+        Robotics.PartsHuntActivity.Registration,
         Robotics.RobotRunActivity.Registration,
         Robotics.ItemDiscoveryActivity.Registration,
         Robotics.MelodyActivity.Registration,
