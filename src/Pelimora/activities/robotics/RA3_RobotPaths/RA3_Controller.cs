@@ -54,7 +54,8 @@ public sealed class RA3_Controller : ActivityScript
     {
         Listen(() => CanvasHolder.codeBlockAnim += codeOut, () => CanvasHolder.codeBlockAnim -= codeOut);
         Listen(() => FinishScript.FinishLine += finishLine, () => FinishScript.FinishLine -= finishLine);
-        if (CodeBtn != null) CodeBtn.interactable = false; // until the teacher has spoken
+        // the start pose is taken again when the introduction ends; this one serves a run begun before that
+        if (player != null) (origin, originRot) = (player.Transform.Position, player.Transform.Rotation);
     }
 
     protected override void Ready() => Open(dial.ElementAtOrDefault(0));
@@ -71,7 +72,6 @@ public sealed class RA3_Controller : ActivityScript
         origin = player.Transform.Position;
         originRot = player.Transform.Rotation;
         callOnce = false;
-        if (CodeBtn != null) CodeBtn.interactable = true;
     }
 
     public void showCode()
