@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Pelimora.Content.Art;
 using Pelimora.Dialogue;
@@ -243,7 +242,6 @@ public static class PartsHuntLevel
         controller.streakDisplay = streak;
         (controller.aDisplay, controller.bDisplay, controller.cDisplay, controller.dDisplay) = (labels[0], labels[1], labels[2], labels[3]);
         controller.choiceButtons = buttons;
-        _ = CultureInfo.InvariantCulture;
     }
 }
 

@@ -34,7 +34,7 @@ public static class RobotPathLevel
         if (Data is not { } data) return; // the frame's close button still takes the pupil out
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
 
-        var course = BuildCourse(data);
+        BuildCourse(data);
         var robot = BuildRobot(data);
 
         var controller = new SceneObject("RA3_Controller", frame.Canvas).Add<RA3_Controller>();
@@ -76,7 +76,6 @@ public static class RobotPathLevel
         controller.bumpedText = data.Bumped;
         controller.crossedText = data.Crossed;
         controller.dial = data.Dialogues.Select(DialogueLibrary.Shared.Require).ToArray();
-        _ = course;
     }
 
     static SceneObject BuildCourse(RobotPathData data)
