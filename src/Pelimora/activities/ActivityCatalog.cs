@@ -21,6 +21,8 @@ public static class ActivityCatalog
         MonthlySumsActivity.Registration,
         OperationRaceActivity.Registration,
         Robotics.SlidingPuzzleActivity.Registration,
+        Robotics.RobotPathActivity.Registration,
+        Robotics.PartsHuntActivity.Registration,
         Robotics.RobotRunActivity.Registration,
         Robotics.ItemDiscoveryActivity.Registration,
         Robotics.MelodyActivity.Registration,
