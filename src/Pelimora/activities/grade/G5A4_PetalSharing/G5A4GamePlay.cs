@@ -113,6 +113,17 @@ public sealed class G5A4GamePlay : ActivityScript
         return share;
     }
 
+    bool _answerFocused;
+
+    protected override void Update()
+    {
+        // the box holds "0" between questions: a click into it starts afresh, or "3" typed after it would read "03"
+        if (AnswerInputField == null) return;
+        bool now = AnswerInputField.isFocused;
+        if (now && !_answerFocused && AnswerInputField.text == "0") AnswerInputField.text = "";
+        _answerFocused = now;
+    }
+
     protected override void DialogueEnded(string tag)
     {
         switch (tag)

@@ -22,7 +22,6 @@ public sealed class PetalSharingSolver : ActivitySolver
             for (int q = 0; q < G5A4GamePlay.Questions; q++)
             {
                 yield return Do("click " + PetalSharingLevels.AnswerName);
-                for (int k = 0; k < 3; k++) yield return Do("key Backspace");
                 yield return Do("type " + game.currentanswer.ToString(CultureInfo.InvariantCulture));
                 yield return Do("click CheckButton");
                 yield return Talk(); // the right number: put out the baskets

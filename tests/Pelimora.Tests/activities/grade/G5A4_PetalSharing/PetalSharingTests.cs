@@ -147,6 +147,12 @@ public class PetalSharingTests
         Assert.Equal(1, game.answeredQuestion);
         Assert.True(g.Find(PetalSharingLevels.AnswerName).ActiveInHierarchy);
         Assert.Empty(game.basketButton!.Baskets);
+
+        // the box shows "0" again; clicking into it starts afresh, so the next answer is not read as "03"
+        Assert.Equal("0", game.AnswerInputField!.text);
+        g.Run("click " + PetalSharingLevels.AnswerName, "type " + game.currentanswer, "click CheckButton", "wait 0.2");
+        Assert.True(g.Find("BasketAndPetal").ActiveSelf);
+        Assert.Equal(0, g.Audio.Plays("wrong"));
     }
 
     [Fact]
