@@ -86,9 +86,17 @@ public sealed class G5A4FallingObjectGamePlay : ActivityScript
 
     void ShowCounts()
     {
-        if (PinkPetalTxt != null) PinkPetalTxt.text = totalPinkPetal.ToString(CultureInfo.InvariantCulture);
-        if (WhitePetalTxt != null) WhitePetalTxt.text = totalWhitePetal.ToString(CultureInfo.InvariantCulture);
-        if (RedPetalTxt != null) RedPetalTxt.text = totalRedPetal.ToString(CultureInfo.InvariantCulture);
+        Show(PinkPetalTxt, totalPinkPetal);
+        Show(WhitePetalTxt, totalWhitePetal);
+        Show(RedPetalTxt, totalRedPetal);
+    }
+
+    // a colour all caught turns green, so the pupil sees which petals are still wanted
+    static void Show(Label? l, int left)
+    {
+        if (l == null) return;
+        l.text = left.ToString(CultureInfo.InvariantCulture);
+        l.color = left == 0 ? RightColor : Pelimora.Ui.Theme.Ink;
     }
 
     public int Left(int colour) => colour switch { 0 => totalPinkPetal, 1 => totalWhitePetal, _ => totalRedPetal };

@@ -140,10 +140,12 @@ public static class TrashLevel
         o.Transform.Position = new Vector2(BinX[i], FloorY + h / 2);
         // the zone is deep inside, so a piece counts once it is really in
         o.Add<BoxCollider2D>(b => { b.size = new Vector2(BinHalf * 1.7f, 0.9f); b.offset = new Vector2(0, -0.35f); b.isTrigger = true; });
+        // standing on the floor: the reactions bounce and rock it from its wheels
         var picture = new SceneObject("Picture", o);
-        picture.Add<SpriteRenderer>(s => { s.sprite = TrashArt.Bin(rec.Picture, 172, 190); s.size = new Vector2(w, h); s.sortingOrder = 20; });
+        picture.Transform.LocalPosition = new Vector2(0, -h / 2);
+        picture.Add<SpriteRenderer>(s => { s.sprite = TrashArt.Bin(rec.Picture, 172, 190); s.size = new Vector2(w, h); s.pivot = new Vector2(0.5f, 0); s.sortingOrder = 20; });
         var face = new SceneObject("Face", picture);
-        face.Transform.LocalPosition = new Vector2(0, h / 2 - h * 0.28f);
+        face.Transform.LocalPosition = new Vector2(0, h * 0.72f);
         var calm = TrashArt.Face(TrashArt.Mood.Calm, 100, 60);
         var smile = TrashArt.Face(TrashArt.Mood.Happy, 100, 60);
         var frown = TrashArt.Face(TrashArt.Mood.Sad, 100, 60);
