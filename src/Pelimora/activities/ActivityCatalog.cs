@@ -44,6 +44,8 @@ public static class ActivityCatalog
         Beyond.Petals.PetalMultiplesActivity.Registration,
         PiggyBankActivity.Registration,
         CraneActivity.Registration,
+        Grade.PetalSharing.PetalSharingActivity.Registration,
+        Robotics.TrashSortingActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
