@@ -40,6 +40,7 @@ public static class ActivityCatalog
         Grade.BasketballActivity.Registration,
         Beyond.Petals.PetalMultiplesActivity.Registration,
         PiggyBankActivity.Registration,
+        RhythmActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>
