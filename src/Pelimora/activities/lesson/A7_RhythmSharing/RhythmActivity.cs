@@ -16,5 +16,9 @@ public static class RhythmActivity
         Solver = new RhythmSolver(),
         // the wrong move on the stage is tapping food, which takes an instrument away
         WrongSound = RhythmLevels.FoodSound,
+        ScriptSteps = new Dictionary<string, Func<string[], string, ScriptStep>>
+        {
+            ["collect-instruments"] = (a, _) => a.Length == 0 ? new IteratorStep(RhythmSolver.Collect) : throw new ScriptSyntaxException("'collect-instruments' takes no arguments"),
+        },
     };
 }

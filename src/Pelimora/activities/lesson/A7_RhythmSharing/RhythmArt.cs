@@ -36,8 +36,8 @@ public static class RhythmArt
         c.FillRect(0, fy - 10, w, 14, Palette.WoodDark);
         c.FillRect(0, fy + 4, w, 4, Color.White.WithAlpha(0.18f));
         // curtains at both sides, in folds, tied back with gold
-        CurtainSide(c, 0, 128, h, false);
-        CurtainSide(c, w - 128, 128, h, true);
+        CurtainSide(c, 0, 100, h, false);
+        CurtainSide(c, w - 100, 100, h, true);
         // the valance over the title: cream, with a row of red drapes and gold trim
         c.FillRect(0, 0, w, 80, Color.Hex("#FFF1D6"));
         c.FillRect(0, 76, w, 8, Gold);

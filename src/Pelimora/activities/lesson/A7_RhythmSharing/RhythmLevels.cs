@@ -23,7 +23,7 @@ public static class RhythmLevels
     public const string StartName = "StartButton", ShareFieldName = "ShareAnswer", ShareSubmitName = "ShareCheck", CountdownName = "SongCountdown";
     public const string HitSound = "rhythmHit", FoodSound = "rhythmFood";
     public const int Rows = 2, Columns = 9;
-    const float SlotSize = 112, RowY0 = 262, RowGap = 128, ColumnGap = 126;
+    const float SlotSize = 106, RowY0 = 264, RowGap = 126, ColumnGap = 118;
 
     public static RhythmData? Data => ActivityDataFile.Load(Code, RhythmDataContext.Default.RhythmData);
 
@@ -214,16 +214,17 @@ public static class RhythmLevels
         cap.Object.Rect().Place(Vector2.Zero, new Vector2(210, 32), new Vector2(100, 12));
         cap.autoShrink = true;
         var count = UiKit.Label(name + "Count", pill, "0", 46, Theme.PrimaryDark, TextAnchor.MiddleLeft, bold: true);
-        count.Object.Rect().Place(Vector2.Zero, new Vector2(withMax ? 90 : 200, 56), new Vector2(100, 44));
+        count.Object.Rect().Place(Vector2.Zero, new Vector2(withMax ? 80 : 200, 56), new Vector2(100, 44));
+        if (withMax) count.alignment = TextAnchor.MiddleRight;
         count.wrap = false;
         count.autoShrink = true;
         Label? max = null;
         if (withMax)
         {
             var slash = UiKit.Label("Slash", pill, "/", 40, Theme.InkSoft, TextAnchor.MiddleCenter, bold: true);
-            slash.Object.Rect().Place(Vector2.Zero, new Vector2(30, 56), new Vector2(188, 44));
+            slash.Object.Rect().Place(Vector2.Zero, new Vector2(30, 56), new Vector2(182, 44));
             max = UiKit.Label(name + "Target", pill, "", 40, Theme.InkSoft, TextAnchor.MiddleLeft, bold: true);
-            max.Object.Rect().Place(Vector2.Zero, new Vector2(90, 56), new Vector2(220, 44));
+            max.Object.Rect().Place(Vector2.Zero, new Vector2(90, 56), new Vector2(214, 44));
             max.wrap = false;
             max.autoShrink = true;
         }

@@ -24,7 +24,8 @@ public sealed class RhythmSolver : ActivitySolver
         return WrongStage();
     }
 
-    static IEnumerable<ScriptStep> SolveStage(string level)
+    /// <summary>The script step "collect-instruments": starts the song if need be and taps instruments until the target.</summary>
+    public static IEnumerable<ScriptStep> Collect()
     {
         var game = Find<A7_Controller>();
         foreach (var s in StartSong(game)) yield return s;
@@ -33,6 +34,12 @@ public sealed class RhythmSolver : ActivitySolver
             if (Next(A7_itemEvent.ObjectType.INSTRUMENT) is { } item) yield return Do("click " + item.Object.Name);
             else yield return Until(() => Next(A7_itemEvent.ObjectType.INSTRUMENT) != null || game.ScorePoints >= game.maxLimit || game.SongOver, "an instrument to pop", 30);
         }
+    }
+
+    static IEnumerable<ScriptStep> SolveStage(string level)
+    {
+        var game = Find<A7_Controller>();
+        foreach (var s in Collect()) yield return s;
         yield return Until(() => game.SongOver, "the song's end", 120);
         yield return Talk(5);
         if (level != RhythmLevels.LessonName) yield break;
