@@ -45,9 +45,13 @@ public static class AnswerPanelsLevel
         instruction.Object.Rect().Stretch(20, 0, 20, 0);
         instruction.autoShrink = true;
 
-        var counter = UiKit.Label("PanelCounter", frame.Canvas, "", 24, Color.White, bold: true);
-        counter.Object.Rect().Place(Vector2.Zero, new Vector2(300, 36), new Vector2(90, 158));
-        counter.alignment = TextAnchor.MiddleLeft;
+        // a tab on the board's top edge: which panel of how many
+        var tab = UiKit.Panel("PanelTab", frame.Canvas, Theme.Primary, radius: 16, shadow: 3);
+        tab.Rect().Place(Vector2.Zero, new Vector2(220, 42), new Vector2(110, 156));
+        var counter = UiKit.Label("PanelCounter", tab, "", 23, Color.White, bold: true);
+        counter.Object.Rect().Stretch(12, 0, 12, 0);
+        counter.autoShrink = true;
+        counter.wrap = false;
 
         var panels = new List<SceneObject>();
         for (int i = 0; i < data.Panels.Count; i++)
@@ -84,7 +88,7 @@ public static class AnswerPanelsLevel
         }
 
         var feedbackHolder = UiKit.Node("FeedbackHolder", frame.Canvas);
-        feedbackHolder.Rect().Place(Vector2.Zero, new Vector2(1100, 44), new Vector2(90, 536));
+        feedbackHolder.Rect().Place(Vector2.Zero, new Vector2(860, 44), new Vector2(270, 552));
         var feedback = ActivityWidgets.FeedbackLine(feedbackHolder, "PanelFeedback", 3f, 28);
         feedback.Object.Rect().Stretch();
 

@@ -11,14 +11,11 @@ public static class PanelsArt
     {
         c.FillRect(0, 0, w, h, Paint.Linear(0, 0, 0, h, Color.Hex("#FFF4E0"), Color.Hex("#FBE3BC")));
         for (int x = 0; x < w; x += 90) c.FillRect(x, 0, 45, h, Color.Hex("#FFEFD2").WithAlpha(0.7f));
-        // the stave along the top of the wall, with a few notes dancing on it
-        for (int i = 0; i < 5; i++) c.FillRect(0, 120 + i * 12, w, 3, Color.Hex("#D9B98A"));
-        var noteColors = new[] { Palette.RoofRed, Palette.RoofBlue, Palette.RoofGreen, Palette.RoofPurple, Palette.RoofOrange };
-        for (int i = 0; i < 9; i++)
-        {
-            float nx = 60 + i * 140, ny = 126 + (i * 37 % 5) * 8;
-            DrawNote(c, nx, ny, 14, noteColors[i % noteColors.Length].WithAlpha(0.55f));
-        }
+        // the stave along the top of the wall, with notes dancing on it at both ends
+        for (int i = 0; i < 5; i++) c.FillRect(0, 96 + i * 11, w, 3, Color.Hex("#D9B98A"));
+        var noteColors = new[] { Palette.RoofRed, Palette.RoofBlue, Palette.RoofGreen, Palette.RoofPurple };
+        foreach (var (nx, k) in new[] { (34f, 0), (96f, 1), (w - 110f, 2), (w - 46f, 3) })
+            DrawNote(c, nx, 130 - (k % 2) * 16, 12, noteColors[k].WithAlpha(0.7f));
         // the cork board the panels are pinned to
         c.DropShadowRoundedRect(70, 176, w - 140, 370, 26, 0, 6, 12, new Color(60, 40, 20, 60));
         c.FillRoundedRect(70, 176, w - 140, 370, 26, Palette.WoodDark);
@@ -50,7 +47,11 @@ public static class PanelsArt
     {
         c.FillRoundedRect(cx - r - 4, cy - r * 0.35f, 2 * r + 8, r * 0.9f, 14, Palette.Outline);
         c.FillRoundedRect(cx - r, cy - r * 0.3f, 2 * r, r * 0.8f, 12, Palette.RoofRed);
-        for (int i = 0; i < 5; i++) c.StrokeLine(cx - r + i * r / 2, cy - r * 0.25f, cx - r + (i + 1) * r / 2, cy + r * 0.45f, 3, Color.White.WithAlpha(0.8f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x0 = cx - r * 0.85f + i * r * 0.45f;
+            c.StrokePolyline([new Vector2(x0, cy - r * 0.2f), new Vector2(x0 + r * 0.22f, cy + r * 0.4f), new Vector2(x0 + r * 0.44f, cy - r * 0.2f)], 3, Color.White.WithAlpha(0.85f));
+        }
         c.FillEllipse(cx, cy - r * 0.3f, r + 4, r * 0.3f + 4, Palette.Outline);
         c.FillEllipse(cx, cy - r * 0.3f, r, r * 0.3f, Color.Hex("#FFF6E5"));
     }
