@@ -88,7 +88,7 @@ public static class AnswerPanelsLevel
         }
 
         var feedbackHolder = UiKit.Node("FeedbackHolder", frame.Canvas);
-        feedbackHolder.Rect().Place(Vector2.Zero, new Vector2(860, 44), new Vector2(270, 552));
+        feedbackHolder.Rect().Place(Vector2.Zero, new Vector2(770, 44), new Vector2(262, 552));
         var feedback = ActivityWidgets.FeedbackLine(feedbackHolder, "PanelFeedback", 3f, 28);
         feedback.Object.Rect().Stretch();
 

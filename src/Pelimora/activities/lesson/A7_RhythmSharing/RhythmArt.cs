@@ -75,6 +75,19 @@ public static class RhythmArt
         c.StrokeCircle(s / 2, s / 2, r - 3, lit ? 6 : 4, lit ? Gold : Color.White.WithAlpha(0.25f));
     });
 
+    /// <summary>The burst round a tapped pad: green rays for an instrument, red for food.</summary>
+    public static PixelTexture Burst(int size, bool food) => SpriteKit.Render($"rhythm/burst/{size}/{food}", size, size, c =>
+    {
+        float s = size, cx = s / 2;
+        var col = food ? Palette.UiWrong : Palette.UiRight;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12, r0 = s * 0.36f, r1 = s * (i % 2 == 0 ? 0.49f : 0.44f);
+            c.StrokeLine(cx + MathF.Cos(a) * r0, cx + MathF.Sin(a) * r0, cx + MathF.Cos(a) * r1, cx + MathF.Sin(a) * r1, s * 0.035f, col);
+        }
+        c.StrokeCircle(cx, cx, s * 0.34f, s * 0.04f, col);
+    });
+
     /// <summary>An item on its round white badge, as it pops up.</summary>
     public static PixelTexture Item(string picture, int size) => SpriteKit.Render($"rhythm/item/{picture}/{size}", size, size, c =>
     {

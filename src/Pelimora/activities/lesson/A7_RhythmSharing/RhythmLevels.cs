@@ -57,6 +57,7 @@ public static class RhythmLevels
         var grid = UiKit.Node("Grid", canvas);
         grid.Rect().Stretch();
         var pads = new Image[Rows, Columns];
+        PixelTexture padOff = RhythmArt.Pad(128, false), padOn = RhythmArt.Pad(128, true);
         var rows = new[] { new List<SceneObject>(), new List<SceneObject>() };
         for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
@@ -64,8 +65,12 @@ public static class RhythmLevels
                 var at = SlotCentre(r, c);
                 var pad = UiKit.Node("Pad" + r + "_" + c, grid);
                 pad.Rect().Place(Vector2.Zero, new Vector2(SlotSize + 14, SlotSize + 14), at - new Vector2(SlotSize / 2 + 7, SlotSize / 2 + 7));
-                pads[r, c] = pad.Add<Image>(i => { i.sprite = RhythmArt.Pad(128, false); i.raycastTarget = false; });
-                pad.Add<PadFlash>(f => f.image = pads[r, c]);
+                pads[r, c] = pad.Add<Image>(i => { i.sprite = padOff; i.raycastTarget = false; });
+                var burst = UiKit.Node("Burst", pad);
+                burst.Rect().Stretch(-16, -16, -16, -16);
+                var burstImage = burst.Add<Image>(i => { i.raycastTarget = false; });
+                burst.SetActive(false);
+                pad.Add<PadFlash>(f => f.burst = burstImage);
                 var slot = UiKit.Node(SlotName(r, c), grid);
                 slot.Rect().Place(Vector2.Zero, new Vector2(SlotSize, SlotSize), at - new Vector2(SlotSize / 2, SlotSize / 2));
                 rows[r].Add(slot);
@@ -153,7 +158,7 @@ public static class RhythmLevels
             drumBump.Go();
             for (int r = 0; r < Rows; r++)
                 for (int c = 0; c < Columns; c++)
-                    pads[r, c].sprite = RhythmArt.Pad(128, (c + n) % 3 == 0);
+                    pads[r, c].sprite = (c + n) % 3 == 0 ? padOn : padOff;
         };
         var countBump = countPill.GetComponent<Bump>();
         var coinBump = coinPill.GetComponent<Bump>();
@@ -191,8 +196,7 @@ public static class RhythmLevels
                     bool food = it.oType == A7_itemEvent.ObjectType.FOOD;
                     AudioController.Instance?.PlaySound(food ? FoodSound : HitSound);
                     var pad = pads[Math.Clamp(it.Row, 0, Rows - 1), Math.Clamp(it.Column, 0, Columns - 1)];
-                    pad.color = food ? Palette.UiWrong : Palette.UiRight;
-                    pad.Object.GetComponent<PadFlash>()?.Go();
+                    pad.Object.GetComponent<PadFlash>()?.Go(food);
                 };
             });
             o.Add<Button>(b => { b.targetGraphic = img; b.highlightedColor = Color.White; b.onClick.AddListener(ev.itemClicked); });
@@ -276,19 +280,30 @@ public static class RhythmLevels
     }
 }
 
-/// <summary>A pad's short flash of colour when its item is tapped, fading back to white.</summary>
+/// <summary>A burst of light round a pad when its item is tapped: green for an instrument, red for food.</summary>
 public sealed class PadFlash : Behaviour
 {
-    public Image? image;
+    public Image? burst;
+    public float seconds = 0.4f;
     float _t = 1;
+    static PixelTexture? _good, _bad;
 
-    public void Go() => _t = 0;
+    public void Go(bool food)
+    {
+        if (burst == null) return;
+        burst.sprite = food ? _bad ??= RhythmArt.Burst(160, true) : _good ??= RhythmArt.Burst(160, false);
+        burst.Object.SetActive(true);
+        _t = 0;
+    }
 
     protected override void Update()
     {
-        if (image == null || _t >= 1) return;
-        _t = MathF.Min(1, _t + Time.deltaTime / 0.35f);
-        if (_t >= 1) image.color = Color.White;
+        if (burst == null || _t >= 1) return;
+        _t = MathF.Min(1, _t + Time.deltaTime / seconds);
+        float s = 0.8f + 0.5f * _t;
+        burst.Transform.LocalScale = new Vector2(s, s);
+        burst.color = Color.White.WithAlpha(1 - _t);
+        if (_t >= 1) burst.Object.SetActive(false);
     }
 }
 
