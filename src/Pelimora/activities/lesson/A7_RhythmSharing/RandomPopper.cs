@@ -30,8 +30,9 @@ public sealed class RandomPopper : Behaviour
     /// <summary>Shown for the countdown's last half second, in place of "0".</summary>
     public string goText = "";
     public bool startCounterNow, played;
-    /// <summary>The catalogue name of the song.</summary>
+    /// <summary>The catalogue name of the song: a tune made to loop, played through <see cref="songRepeats"/> times.</summary>
     public string song = "";
+    public int songRepeats = 1;
     public AudioClip? _audClip;
     public float songLimit;
     public bool callOnce;
@@ -47,10 +48,16 @@ public sealed class RandomPopper : Behaviour
     public event Action<A7_itemEvent>? Popped;
 
     AudioSource? _source;
-    int _beatsDone;
+    int _beatsDone, _loops;
+    float _lastRaw;
+    bool _songRunning;
     bool _started, _paused, _wasPlaying, _wasCounting;
 
     public AudioSource? Source => _source;
+    /// <summary>Seconds into the whole song: the loops already played and the play position in this one.</summary>
+    public float SongTime => _audClip == null || _source == null ? 0 : _loops * (float)_audClip.Length + _source.time;
+    /// <summary>The whole song's length: the tune's times its repeats.</summary>
+    public float SongLength => _audClip == null ? 0 : (float)_audClip.Length * Math.Max(1, songRepeats);
     public int BeatsDone => _beatsDone;
     public bool Started => _started;
     public bool Paused => _paused;
@@ -96,9 +103,9 @@ public sealed class RandomPopper : Behaviour
         _source.SoundName = song;
         _source.music = true;
         _source.volume = stat?.volume ?? 0.5f;
-        _source.loop = false;
+        _source.loop = songRepeats > 1;
         _source.clip = _audClip;
-        songLimit = (float)_audClip.Length - 1f;
+        songLimit = SongLength - 1f;
     }
 
     protected override void FixedUpdate()
@@ -116,13 +123,26 @@ public sealed class RandomPopper : Behaviour
                 countdown = 0;
                 played = true;
                 startCounterNow = false;
+                _songRunning = true;
                 _source?.Play();
             }
         }
-        if (played && _source != null) Step(_source.time);
+        if (!_songRunning || _paused || _source == null) return;
+        // the tune comes round again: its play position starts over, the song's time goes on
+        float raw = _source.time;
+        if (raw < _lastRaw - (float)_audClip!.Length / 2) _loops++;
+        _lastRaw = raw;
+        float at = SongTime;
+        if (played) Step(at);
+        if (at >= SongLength - Time.fixedDeltaTime || (!_source.isPlaying && !_source.loop))
+        {
+            // the last time through ends the song, beaten or not
+            _songRunning = false;
+            _source.Stop();
+        }
     }
 
-    /// <summary>One physics step of the beat at the song's play position <paramref name="position"/>.</summary>
+    /// <summary>One physics step of the beat at <paramref name="position"/> seconds into the song.</summary>
     public void Step(float position)
     {
         deltaTime = position - lastTime;

@@ -28,6 +28,8 @@ public sealed class RhythmData : ActivityData
     public required List<string> BeyondDialogues { get; init; }
     /// <summary>The catalogue name of the song.</summary>
     public required string Song { get; init; }
+    /// <summary>How many times the tune plays through: the song's length.</summary>
+    public int SongRepeats { get; set; } = 3;
     /// <summary>The song's tempo: it must be the tempo it is written in.</summary>
     public required float Bpm { get; init; }
     /// <summary>Beats from the level's start before anything pops.</summary>
@@ -74,6 +76,7 @@ public sealed class RhythmData : ActivityData
         c.Dialogues(BeyondDialogues, "beyondDialogues", 2);
         c.Text(Song, "song");
         c.Require(Bpm is >= 30 and <= 300, "\"bpm\" must be 30 to 300 beats a minute");
+        c.Require(SongRepeats is >= 1 and <= 8, "\"songRepeats\" must be 1 to 8");
         c.Require(DelayBeforeSummon >= 0, "\"delayBeforeSummon\" cannot be below 0");
         c.Positive(TimeDelay, "timeDelay");
         c.Require(Multiplier >= 1, "\"multiplier\" must be at least 1");

@@ -110,6 +110,7 @@ public static class RhythmLevels
             p.countdownLabel = countdownLabel;
             p.goText = data.Go;
             p.song = data.Song;
+            p.songRepeats = data.SongRepeats;
         });
         Button? start = null;
         start = UiKit.Button(StartName, canvas, data.StartButton, () => popper.playButton(start!.Object), ButtonStyle.Success, 48);

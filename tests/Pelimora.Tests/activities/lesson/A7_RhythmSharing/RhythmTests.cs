@@ -93,12 +93,13 @@ public class RhythmTests
         var popper = Popper;
         var pops = new List<float>();
         var beats = new List<float>();
-        popper.Popped += _ => pops.Add(popper.Source!.time);
-        popper.Beat += _ => beats.Add(popper.Source!.time);
+        popper.Popped += _ => pops.Add(popper.SongTime);
+        popper.Beat += _ => beats.Add(popper.SongTime);
         StartSong(g);
-        g.Seconds(12);
+        g.Seconds(22); // past the tune's first time through: the song's time goes on where the clip starts over
         float beat = 60f / 100;
-        Assert.Equal((int)MathF.Floor(popper.Source!.time / beat + 1e-4f), popper.BeatsDone);
+        Assert.True(popper.SongTime > popper.Source!.time + 19, "the tune has come round once");
+        Assert.Equal((int)MathF.Floor(popper.SongTime / beat + 1e-4f), popper.BeatsDone);
         Assert.NotEmpty(pops);
         // each beat is heard at most one physics step (plus a frame) after its place in the song
         foreach (var t in beats) Assert.InRange(t - MathF.Round(t / beat) * beat, -0.001f, 0.04f);
@@ -107,10 +108,10 @@ public class RhythmTests
         // the exit prompt pauses the song and with it the beat
         g.Run("click " + ActivityFrame.CloseButtonName);
         int done = popper.BeatsDone;
-        float at = popper.Source.time;
+        float at = popper.SongTime;
         g.Seconds(3);
         Assert.False(popper.Source.isPlaying);
-        Assert.Equal((done, at), (popper.BeatsDone, popper.Source.time));
+        Assert.Equal((done, at), (popper.BeatsDone, popper.SongTime));
         g.Run("click KeepPlayingButton");
         g.Seconds(1.5f);
         Assert.True(popper.Source.isPlaying);
@@ -231,6 +232,31 @@ public class RhythmTests
         Assert.Equal(ActivityScript.FinaleTag, OpenTag);
         Finish(g);
         g.RunUntil(() => g.Level == RhythmLevels.PanelsName, 10, "the answer panels");
+    }
+
+    [Fact]
+    public void The_song_ends_once_after_its_last_time_through_and_then_stops()
+    {
+        using var g = Open(RhythmLevels.BeyondName);
+        var popper = Popper;
+        int finished = 0;
+        Action<bool> count = _ => finished++;
+        RandomPopper.songFinish += count;
+        try
+        {
+            StartSong(g);
+            float length = popper.SongLength;
+            Assert.Equal(3 * 19.2f, length, 0.01f);
+            g.Seconds(length - 1.2f);
+            Assert.Equal(0, finished);
+            g.Seconds(0.4f);
+            Assert.Equal(1, finished);
+            Assert.True(g.Find(ActivityFrame.ResetPanelName).ActiveInHierarchy, "nothing was tapped");
+            g.Seconds(2);
+            Assert.Equal(1, finished);
+            Assert.False(popper.Source!.isPlaying, "the song stops after its last time through");
+        }
+        finally { RandomPopper.songFinish -= count; }
     }
 
     [Fact]
