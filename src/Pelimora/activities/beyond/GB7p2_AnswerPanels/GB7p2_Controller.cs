@@ -105,6 +105,7 @@ public sealed class GB7p2_Controller : ActivityScript
     {
         _popping = true;
         Play("correct");
+        feedback?.Hide();
         var k = scoreCount;
         if (inputFields.ElementAtOrDefault(k) is { } f1) f1.textColor = RightColor;
         if (k < AnswerPanelsData.TwoAnswerPanels && inputFields2.ElementAtOrDefault(k) is { } f2) f2.textColor = RightColor;

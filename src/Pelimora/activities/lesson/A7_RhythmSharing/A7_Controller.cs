@@ -131,6 +131,7 @@ public sealed class A7_Controller : ActivityScript
         if (answer.text == expected.ToString(CultureInfo.InvariantCulture))
         {
             Play("correct");
+            feedback?.Hide();
             if (answerText != null) answerText.color = RightColor;
             answer.textColor = RightColor;
             answer.interactable = false;

@@ -67,13 +67,15 @@ public class RhythmTests
     }
 
     [Fact]
-    public void A_tapped_instrument_counts_when_its_pop_ends_and_an_item_left_alone_vanishes_after_its_time_without_counting()
+    public void An_instrument_tapped_as_late_as_its_last_moment_counts_when_its_pop_ends_and_an_item_left_alone_vanishes_without_counting()
     {
         using var g = Open(RhythmLevels.LessonName);
         StartSong(g);
         g.RunUntil(() => Items.Any(i => i.oType == A7_itemEvent.ObjectType.INSTRUMENT && i.Age > 0.3f), 20, "an instrument");
         var drum = Items.First(i => i.oType == A7_itemEvent.ObjectType.INSTRUMENT && i.Age > 0.3f);
         var left = Items.Where(i => i != drum && i.Age < 0.5f).ToList();
+        // tapped in its last moment: its pop outlives its time and it still counts
+        drum.timeDelay = drum.Age + 0.1f;
         g.Run("click " + drum.Object.Name);
         Assert.True(g.Audio.Plays(RhythmLevels.HitSound) >= 1, "a tap is heard at once");
         g.RunUntil(() => drum.Object.IsDestroyed, 2, "the pop to end");
