@@ -37,7 +37,7 @@ public sealed class RandomPopper : Behaviour
     public float songLimit;
     public bool callOnce;
     /// <summary>Without the song (a catalogue that could not be read) the beat runs this long in silence.</summary>
-    public float silentSeconds = 45;
+    public float silentSeconds = 57.6f;
 
     /// <summary>The song has reached its limit: raised with true once. Listeners must unsubscribe when destroyed.</summary>
     public static event Action<bool> songFinish = delegate { };
@@ -98,6 +98,7 @@ public sealed class RandomPopper : Behaviour
         {
             Debug.LogWarning($"[Rhythm] the song \"{song}\" is not in the sound catalogue: the beat runs without it");
             _audClip = new AudioClip(song, new float[(int)(silentSeconds * 8000)], 8000);
+            songRepeats = 1;
         }
         _source = Object.AddComponent<AudioSource>();
         _source.SoundName = song;

@@ -153,19 +153,15 @@ public static class RhythmLevels
         field?.onSubmit.AddListener(_ => game.Submit());
 
         popper.btnToSpawn = data.Items.Take(RhythmData.Templates).Select(i => ItemTemplate(i, data.TimeDelay, pads)).ToList();
-        // every beat lights the pads in a wave and the drum bounces; taps flash their pad
-        popper.Beat += n =>
+        controllerObj.Add<StageLights>(l =>
         {
-            drumBump.Go();
-            for (int r = 0; r < Rows; r++)
-                for (int c = 0; c < Columns; c++)
-                    pads[r, c].sprite = (c + n) % 3 == 0 ? padOn : padOff;
-        };
-        var countBump = countPill.GetComponent<Bump>();
-        var coinBump = coinPill.GetComponent<Bump>();
-        A7_itemEvent.onAnimEnd += Bumped;
-        controllerObj.Add<Unhook>(u => u.undo = () => A7_itemEvent.onAnimEnd -= Bumped);
-        void Bumped(int _) { countBump?.Go(); coinBump?.Go(); }
+            l.popper = popper;
+            l.pads = pads;
+            l.on = padOn;
+            l.off = padOff;
+            l.bumps = [drumBump];
+            l.countBumps = [countPill.GetComponent<Bump>()!, coinPill.GetComponent<Bump>()!];
+        });
     }
 
     /// <summary>An item template: its picture on a button that pops in, and on a tap swells and fades, then counts.</summary>
@@ -308,9 +304,39 @@ public sealed class PadFlash : Behaviour
     }
 }
 
-/// <summary>Takes a class-wide subscription of the level builder away when the level goes.</summary>
-public sealed class Unhook : Behaviour
+/// <summary>
+/// The stage's answer to the music: on every beat the pads light in a wave and the drum bounces; every count that
+/// changes swells the counters.
+/// </summary>
+public sealed class StageLights : Behaviour
 {
-    public Action? undo;
-    protected override void OnDestroy() { undo?.Invoke(); undo = null; }
+    public RandomPopper? popper;
+    public Image[,] pads = new Image[0, 0];
+    public PixelTexture? on, off;
+    public List<Bump> bumps = new(), countBumps = new();
+
+    protected override void Start()
+    {
+        if (popper != null) popper.Beat += OnBeat;
+        A7_itemEvent.onAnimEnd += OnCount;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (popper != null) popper.Beat -= OnBeat;
+        A7_itemEvent.onAnimEnd -= OnCount;
+    }
+
+    void OnBeat(int n)
+    {
+        foreach (var b in bumps) b.Go();
+        for (int r = 0; r < pads.GetLength(0); r++)
+            for (int c = 0; c < pads.GetLength(1); c++)
+                pads[r, c].sprite = (c + n) % 3 == 0 ? on : off;
+    }
+
+    void OnCount(int _)
+    {
+        foreach (var b in countBumps) b.Go();
+    }
 }
