@@ -49,6 +49,7 @@ public sealed class AnswerPanelsData : ActivityData
     public required string AnswerHint { get; init; }
     public required string HalfRight { get; init; }
     public required string TimedWrong { get; init; }
+    public required string EmptyAnswer { get; init; }
     /// <summary>"Panel {0} of {1}".</summary>
     public required string PanelCounter { get; init; }
     public required List<AnswerPanel> Panels { get; init; }
@@ -58,7 +59,7 @@ public sealed class AnswerPanelsData : ActivityData
         c.Dialogues(Dialogues, "panels.dialogues", 2);
         c.Positive(Seconds, "panels.seconds");
         foreach (var (t, f) in new[] { (Instruction, "instruction"), (TimedInstruction, "timedInstruction"), (SubmitButton, "submitButton"),
-                     (HalfRight, "halfRight"), (TimedWrong, "timedWrong") }) c.Text(t, "panels." + f);
+                     (HalfRight, "halfRight"), (TimedWrong, "timedWrong"), (EmptyAnswer, "emptyAnswer") }) c.Text(t, "panels." + f);
         c.Require(PanelCounter?.Contains("{0}") == true && PanelCounter.Contains("{1}"), "\"panels.panelCounter\" must show the panel ({0}) and the count ({1})");
         // the fourth panel starts the clock: with fewer the controller would show a panel that is not there
         c.Count(Panels, TwoAnswerPanels + 1, "panels.panels");

@@ -104,6 +104,7 @@ public static class AnswerPanelsLevel
         game.feedback = feedback;
         game.halfRight = data.HalfRight;
         game.timedWrong = data.TimedWrong;
+        game.emptyAnswer = data.EmptyAnswer;
         game.instruction = instruction;
         game.timedInstruction = data.TimedInstruction;
         game.panelCounter = counter;

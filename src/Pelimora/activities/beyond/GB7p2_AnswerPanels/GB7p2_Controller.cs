@@ -30,7 +30,7 @@ public sealed class GB7p2_Controller : ActivityScript
     /// <summary>0 introduction, 1 finale ("FINALE").</summary>
     public List<Dialogue_SO?> dial = new();
     public FeedbackLine? feedback;
-    public string halfRight = "", timedWrong = "";
+    public string halfRight = "", timedWrong = "", emptyAnswer = "";
     /// <summary>The instruction over the panels: it changes when the clock starts.</summary>
     public Label? instruction;
     public string timedInstruction = "";
@@ -71,7 +71,13 @@ public sealed class GB7p2_Controller : ActivityScript
         if (k < AnswerPanelsData.TwoAnswerPanels)
         {
             var second = inputFields2.ElementAtOrDefault(k);
-            if (second == null || !checkFieldEmpty(first) || !checkFieldEmpty(second)) return;
+            if (second == null) return;
+            if (!checkFieldEmpty(first) || !checkFieldEmpty(second))
+            {
+                // nothing is judged, but the pupil learns why nothing happened
+                feedback?.Show(emptyAnswer, Theme.PrimaryDark);
+                return;
+            }
             bool a = first.text == answerHolder1.ElementAtOrDefault(k), b = second.text == answerHolder2.ElementAtOrDefault(k);
             if (a && b)
             {
@@ -85,7 +91,11 @@ public sealed class GB7p2_Controller : ActivityScript
             feedback?.Wrong(halfRight);
             return;
         }
-        if (!checkFieldEmpty(first)) return;
+        if (!checkFieldEmpty(first))
+        {
+            feedback?.Show(emptyAnswer, Theme.PrimaryDark);
+            return;
+        }
         if (first.text == answerHolder1.ElementAtOrDefault(k))
         {
             currentPanel = thisPanel;

@@ -73,6 +73,7 @@ public class AnswerPanelsTests
         Type(g, AnswerPanelsLevel.FieldName(0, 1), game.answerHolder1[0]);
         g.Run("click " + AnswerPanelsLevel.SubmitName(0));
         Assert.Equal((Pelimora.Ui.Theme.Ink, Pelimora.Ui.Theme.Ink), (a.textColor, b.textColor));
+        Assert.Equal(RhythmLevels.Data!.Panels.EmptyAnswer, game.feedback!.Text);
 
         Type(g, AnswerPanelsLevel.FieldName(0, 2), "7");
         g.Run("click " + AnswerPanelsLevel.SubmitName(0));
