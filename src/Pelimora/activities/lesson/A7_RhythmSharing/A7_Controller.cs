@@ -44,6 +44,8 @@ public sealed class A7_Controller : ActivityScript
     public string questionFormat = "{0}", shortFormat = "{0}";
     public FeedbackLine? feedback;
     public string shareWrong = "";
+    /// <summary>The instruments' counter: its edge turns green when the target is reached.</summary>
+    public Image? targetPill;
 
     bool _leaving, _songOver;
 
@@ -91,6 +93,10 @@ public sealed class A7_Controller : ActivityScript
         if (points > 0) ScorePoints += 1;
         else if (points < 0 && ScorePoints > 0) ScorePoints -= 1;
         ShowScore();
+        if (ScorePoints < maxLimit) return;
+        // the song plays on to its end; the pupil sees and hears that the target is in
+        Play("coin");
+        if (targetPill != null) targetPill.outlineColor = Theme.Success;
     }
 
     void ShowScore()

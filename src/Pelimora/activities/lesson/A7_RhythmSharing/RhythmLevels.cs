@@ -147,6 +147,7 @@ public static class RhythmLevels
             a.shortFormat = data.ShortFormat;
             a.feedback = feedback;
             a.shareWrong = data.ShareWrong;
+            a.targetPill = countPill.GetComponent<Image>();
         });
         frame.Attach(game);
         check?.onClick.AddListener(game.Submit);
