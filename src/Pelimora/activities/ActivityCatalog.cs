@@ -46,6 +46,7 @@ public static class ActivityCatalog
         CraneActivity.Registration,
         Grade.PetalSharing.PetalSharingActivity.Registration,
         Robotics.TrashSortingActivity.Registration,
+        RhythmActivity.Registration,
     ];
 
     /// <summary>Data files of the kit itself (not of one activity) in the activities content folder.</summary>

@@ -156,7 +156,7 @@ public class LessonSelectionTests
     }
 
     [Fact]
-    public void The_lesson_teachers_picker_opens_only_the_first_lesson_for_a_new_pupil_and_later_lessons_say_coming_soon()
+    public void The_lesson_teachers_picker_opens_only_the_first_lesson_for_a_new_pupil()
     {
         using var g = Start(SchoolLevel.Name);
         Assert.False(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
@@ -171,15 +171,24 @@ public class LessonSelectionTests
         Assert.Equal([true, false, false], new[] { "Quarter1", "Quarter2", "Quarter3" }.Select(Pressable));
         Assert.Equal((1, 1), Progress(g));
 
-        // a pupil who reached a lesson that is not built yet finds it open: it says so and leads back
-        int soon = Pelimora.Lessons.CurriculumMap.Shared.Planned.Where(e => e.Kind == "APP" && e.Quarter == 1).Min(e => e.Lesson);
-        SetProgress(1, soon);
-        g.GoTo(SchoolLevel.Name);
-        AinoSpeaks(g);
-        g.Run($"click Lesson_APP_1_{soon}", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
-        Assert.Equal(SchoolLevel.Name, g.Level);
-        Assert.True(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
+        g.Run("click Lesson_" + DiscActivityLevel.Name, "wait-until-level " + DiscActivityLevel.Name);
+    }
 
+    [Fact]
+    public void A_lesson_still_to_come_that_the_pupil_reached_says_so_and_leads_back_to_the_picker()
+    {
+        // every shipped place is built, so the map of a curriculum still growing is given here
+        var map = Pelimora.Lessons.CurriculumMap.FromText("""
+            { "lessons": [ { "kind": "APP", "quarter": 1, "lesson": 1, "level": "PlaceValueDiscs", "title": "Discs", "reward": 100, "nextLevel": "School", "spawnPoint": 1 } ],
+              "planned": [ { "kind": "APP", "quarter": 1, "lesson": 2, "title": "Later" } ] }
+            """, _ => true);
+        using var g = Start("Title");
+        SetProgress(1, 2);
+        GoToBuilt(g, "PickerTest", _ => LessonPicker.Build(ActivityType.ATT, map, shown: true));
+        g.Frames(2);
+        g.Run("click Lesson_APP_1_2", "wait-until-text Coming soon!", "click SoonOkButton", "expect-no-text This lesson is still being made");
+        Assert.Equal("PickerTest", g.Level);
+        Assert.True(g.Find(LessonPicker.PanelName(ActivityType.ATT)).ActiveInHierarchy);
         g.Run("click Lesson_" + DiscActivityLevel.Name, "wait-until-level " + DiscActivityLevel.Name);
     }
 }
