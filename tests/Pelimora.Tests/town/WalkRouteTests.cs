@@ -14,7 +14,7 @@ using Pelimora.Town;
 namespace Pelimora.Tests.Town;
 
 /// <summary>Tap-to-walk finds its way round the scenery: the planner on its own, then in the real levels.</summary>
-public class WalkRouteTests
+public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -161,12 +161,19 @@ public class WalkRouteTests
             g.Frames(1);
             if (Vector2.Distance(last, At) < 1e-4f) still += 1 / 60f; else still = 0;
             last = At;
-            if (still > 1) return $"stopped at {Fmt(At)} short of {zone.Object.Name} at {Fmt(zone.WorldCentre)}";
+            if (still > 1) return $"stopped at {Fmt(At)} short of {zone.Object.Name} at {Fmt(zone.WorldCentre)} ({Why(player)})";
         }
         return $"did not reach {zone.Object.Name} within {seconds} s (at {Fmt(At)})";
     }
 
     static string Fmt(Vector2 v) => $"({v.X:0.00}, {v.Y:0.00})";
+
+    static string Why(SceneObject player)
+    {
+        var m = player.GetComponent<PlayerMovementPointer>()!;
+        var route = m.Route is { } r ? string.Join(" ", Enumerable.Range(0, r.Count).Select(i => Fmt(r[i]))) : "none";
+        return $"moving {m.moving}, talking {m.isTalking}, target {Fmt(new Vector2(m.touchPoint.X, m.touchPoint.Y))}, route {route}";
+    }
 
     /// <summary>A point of the zone a pupil can tap: its centre, or another point of it when the centre is under a button.</summary>
     static bool TapPointFor(Collider2D zone, out Vector2 tap)
@@ -288,25 +295,40 @@ public class WalkRouteTests
         g.Seconds(1.2f);
         var spawns = SpawnPointsOf(g);
         if (spawns == null) return; // not a walkable level
+        if (SceneObject.FindWithTag("Player")?.GetComponent<PlayerMovementPointer>() is not { IsActiveAndEnabled: true }) return; // steered another way
+        int count = Zones().Count;
+        Assert.True(count > 0, $"{level} has a character to walk but nothing to walk to");
+        output.WriteLine($"{level}: {spawns.Count} spawn points, {count} zones, the map built in {TownPlay.Player.GetComponent<PlayerMovementPointer>()!.Map!.BuildMilliseconds:0.0} ms");
         var faults = new List<string>();
         for (int s = 0; s < spawns.Count; s++)
+        for (int z = 0; z < count; z++)
         {
+            // each walk from a fresh arrival at the spawn point, as the pupil comes in
             StaticHolders.spawnPoint = s;
-            if (s > 0 || g.Level != level) g.GoTo(level);
+            g.GoTo(level);
             Settle(g);
-            if (SceneObject.FindWithTag("Player")?.GetComponent<PlayerMovementPointer>() is not { IsActiveAndEnabled: true }) return; // steered another way
-            var zones = WalkMap.RouteZoneTags.SelectMany(SceneObject.FindAllWithTag)
-                .SelectMany(o => o.GetComponents<Collider2D>()).Where(c => c.isTrigger && c.IsActiveAndEnabled).ToList();
-            foreach (var zone in zones)
-            {
-                if (zone.IsDestroyed || !zone.IsActiveAndEnabled) continue; // an arrow that has spoken
-                TownPlay.Player.Transform.Position = spawns[s];
-                g.Seconds(0.3f);
-                Settle(g);
-                if (TapWalkInto(g, zone) is { } fault) faults.Add($"{level}, spawn point {s} {Fmt(spawns[s])}: {fault}");
-            }
+            OpenGates();
+            var zones = Zones();
+            Assert.Equal(count, zones.Count);
+            var spawn = TownPlay.Player.Transform.Position;
+            if (TapWalkInto(g, zones[z]) is { } fault) faults.Add($"{level}, spawn point {s} {Fmt(spawn)}: {fault}");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The interaction zones of the level, in the order the level builds them.</summary>
+    static List<Collider2D> Zones() => WalkMap.RouteZoneTags.SelectMany(SceneObject.FindAllWithTag)
+        .SelectMany(o => o.GetComponents<Collider2D>()).Where(c => c.isTrigger && c.IsActiveAndEnabled).ToList();
+
+    /// <summary>
+    /// Switches off the scenery that animates (a laser door): it is there to open as the pupil plays, so every zone
+    /// must be reachable with it open.
+    /// </summary>
+    static void OpenGates()
+    {
+        foreach (var c in SceneObject.FindObjectsOfType<Collider2D>())
+            if (!c.isTrigger && c.Tag == WalkKit.Structures && c.Object.GetComponent<Platform.Animation.Animator>() != null)
+                c.Object.SetActive(false);
     }
 
     /// <summary>The spawn points of a walkable level, or null for a level without a character steered by taps.</summary>
