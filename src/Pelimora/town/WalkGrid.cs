@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pelimora.Town;
 
-public enum RouteShapeKind : byte { Circle, Polygon, Polyline }
+public enum RouteShapeKind : byte { Circle, Polygon, Polyline, Box }
 
 /// <summary>A piece of scenery or an interaction zone as the route planner sees it, in world units.</summary>
 public readonly struct RouteShape
@@ -18,8 +18,29 @@ public readonly struct RouteShape
     }
 
     public static RouteShape Circle(Vector2 centre, float radius) => new(RouteShapeKind.Circle, centre, radius, []);
-    /// <summary>A closed outline, convex or not, points in order.</summary>
-    public static RouteShape Polygon(Vector2[] points) => new(RouteShapeKind.Polygon, default, 0, points);
+    /// <summary>A closed outline, convex or not, points in order; an upright rectangle is kept as a box (most scenery is).</summary>
+    public static RouteShape Polygon(Vector2[] points)
+    {
+        if (points.Length == 4 && IsUprightRectangle(points, out var centre, out var half)) return new(RouteShapeKind.Box, centre, 0, points) { Half = half };
+        return new(RouteShapeKind.Polygon, default, 0, points);
+    }
+
+    /// <summary>Half the size of a box.</summary>
+    public Vector2 Half { get; private init; }
+
+    static bool IsUprightRectangle(Vector2[] p, out Vector2 centre, out Vector2 half)
+    {
+        var min = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
+        var max = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
+        centre = (min + max) / 2;
+        half = (max - min) / 2;
+        const float eps = 1e-4f;
+        foreach (var q in p)
+            if ((MathF.Abs(q.X - min.X) > eps && MathF.Abs(q.X - max.X) > eps) || (MathF.Abs(q.Y - min.Y) > eps && MathF.Abs(q.Y - max.Y) > eps)) return false;
+        // two corners on each side
+        int left = p.Count(q => MathF.Abs(q.X - min.X) <= eps), bottom = p.Count(q => MathF.Abs(q.Y - min.Y) <= eps);
+        return left == 2 && bottom == 2;
+    }
     /// <summary>Connected segments, solid only along the line.</summary>
     public static RouteShape Polyline(Vector2[] points) => new(RouteShapeKind.Polyline, default, 0, points);
 
@@ -55,6 +76,8 @@ public readonly struct RouteShape
         {
             case RouteShapeKind.Circle:
                 return MathF.Max(0, Vector2.Distance(p, Centre) - Radius);
+            case RouteShapeKind.Box:
+                return Vector2.Max(Vector2.Abs(p - Centre) - Half, Vector2.Zero).Length();
             case RouteShapeKind.Polygon:
                 if (Points.Length >= 3 && Inside(p)) return 0;
                 return EdgeDistance(p, closed: true);
@@ -179,6 +202,23 @@ public sealed class WalkGrid
         // a hair less, so cells exactly at the reach (either side of a wall on the grid's lines) come out alike
         float grow = Radius + Clearance - 0.001f;
         Cells(s, grow, out int x0, out int y0, out int x1, out int y1);
+        if (s.Kind == RouteShapeKind.Box)
+        {
+            // most scenery is an upright box: its distance row by row, without the general test
+            float g2 = grow * grow;
+            for (int y = y0; y <= y1; y++)
+            {
+                float dy = MathF.Max(0, MathF.Abs(Min.Y + (y + 0.5f) * Cell - s.Centre.Y) - s.Half.Y);
+                if (dy >= grow) continue;
+                int row = y * Width;
+                for (int x = x0; x <= x1; x++)
+                {
+                    float dx = MathF.Max(0, MathF.Abs(Min.X + (x + 0.5f) * Cell - s.Centre.X) - s.Half.X);
+                    if (dx * dx + dy * dy < g2) Flags[row + x] |= BlockedFlag;
+                }
+            }
+            return;
+        }
         for (int y = y0; y <= y1; y++)
         for (int x = x0; x <= x1; x++)
         {
@@ -231,30 +271,27 @@ public sealed class WalkGrid
         _sealed = true;
         Array.Fill(Component, -1);
         var queue = new int[CellCount];
+        var comp = Component;
+        var flags = Flags;
+        int w = Width, n = CellCount;
         int label = 0;
-        for (int start = 0; start < CellCount; start++)
+        for (int start = 0; start < n; start++)
         {
-            if (Component[start] >= 0 || IsBlocked(start)) continue;
+            if (comp[start] >= 0 || (flags[start] & BlockedFlag) != 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = start;
-            Component[start] = label;
+            comp[start] = label;
             while (head < tail)
             {
                 int c = queue[head++];
-                int x = c % Width, y = c / Width;
-                if (x > 0) Visit(c - 1, ref tail);
-                if (x < Width - 1) Visit(c + 1, ref tail);
-                if (y > 0) Visit(c - Width, ref tail);
-                if (y < Height - 1) Visit(c + Width, ref tail);
+                int x = c % w;
+                int nb;
+                if (x > 0 && comp[nb = c - 1] < 0 && (flags[nb] & BlockedFlag) == 0) { comp[nb] = label; queue[tail++] = nb; }
+                if (x < w - 1 && comp[nb = c + 1] < 0 && (flags[nb] & BlockedFlag) == 0) { comp[nb] = label; queue[tail++] = nb; }
+                if (c >= w && comp[nb = c - w] < 0 && (flags[nb] & BlockedFlag) == 0) { comp[nb] = label; queue[tail++] = nb; }
+                if (c + w < n && comp[nb = c + w] < 0 && (flags[nb] & BlockedFlag) == 0) { comp[nb] = label; queue[tail++] = nb; }
             }
             label++;
-
-            void Visit(int n, ref int t)
-            {
-                if (Component[n] >= 0 || IsBlocked(n)) return;
-                Component[n] = label;
-                queue[t++] = n;
-            }
         }
         for (int i = 0; i < CellCount; i++)
             if ((Flags[i] & DeepFlag) != 0 && Component[i] >= 0) _zoneComponents[Zone[i]].Add(Component[i]);
@@ -284,6 +321,12 @@ public sealed class RoutePlanner
 {
     /// <summary>What each cell of a zone to keep out of adds to a route: a long way round beats walking through it.</summary>
     public const float ZonePenalty = 2f;
+    /// <summary>
+    /// The distance still to go counts a little more than the distance gone: the search heads for the goal instead of
+    /// flooding a street before turning down a lane, at the price of routes a few percent longer than the shortest,
+    /// which the straightening evens out.
+    /// </summary>
+    const float Greed = 1.3f;
     static readonly float Sqrt2 = MathF.Sqrt(2);
 
     readonly WalkGrid _g;
@@ -372,7 +415,7 @@ public sealed class RoutePlanner
         int n = 0;
         for (int c = reached; c != s; c = _parent[c]) _path[n++] = c;
         _path[n++] = s;
-        Array.Reverse(_path, 0, n);
+        _path.AsSpan(0, n).Reverse();
         Smooth(startFree ? from : g.CentreOf(s), !startFree, n, exact, to);
         return end;
     }
@@ -419,7 +462,7 @@ public sealed class RoutePlanner
                     int ax = Math.Abs(nx - gx), ay = Math.Abs(ny - gy);
                     hCost = (Math.Max(ax, ay) + (Sqrt2 - 1) * Math.Min(ax, ay)) * cell;
                 }
-                Open(nb, cost, c, cost + hCost);
+                Open(nb, cost, c, cost + Greed * hCost);
             }
         }
         return -1;

@@ -25,7 +25,9 @@ public sealed class WalkMap
     int _signature;
 
     public WalkGrid Grid { get; }
-    public RoutePlanner Planner { get; }
+    RoutePlanner? _planner;
+    /// <summary>The planner and its working memory, made at the first tap: a level walked only with the keys never needs it.</summary>
+    public RoutePlanner Planner => _planner ??= new RoutePlanner(Grid);
     /// <summary>From the body's position to its collider's centre, where the planner works.</summary>
     public Vector2 CentreOffset { get; }
     /// <summary>How long the last build took, in milliseconds.</summary>
@@ -58,7 +60,6 @@ public sealed class WalkMap
         foreach (var s in blocks) Grid.Block(s);
         foreach (var s in zones) Grid.AddZone(s);
         Grid.Seal();
-        Planner = new RoutePlanner(Grid);
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 

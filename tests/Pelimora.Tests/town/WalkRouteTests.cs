@@ -273,6 +273,35 @@ public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(beside.Y, At.Y, 2);
     }
 
+    [Fact]
+    public void Planning_a_route_and_walking_it_allocate_nothing()
+    {
+        using var g = TownPlay.Start();
+        g.Arrive(BrenvaskLevel.Name, 0);
+        var mover = TownPlay.Player.GetComponent<PlayerMovementPointer>()!;
+        var map = mover.Map!;
+        var route = new WalkRoute();
+        var from = At;
+        // a drag replans every step: into a building, into the orchard no route reaches, to a door, round the houses
+        Vector2[] taps = [new(-7, -8), new(20, -6), new(6.8f, 1.0f), new(-17, 3)];
+        foreach (var t in taps) map.Plan(from, t, route);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int expanded = 0;
+        for (int i = 0; i < 20; i++) { map.Plan(from, taps[i % taps.Length], route); expanded += map.Planner.Expanded; }
+        long planning = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        TapWorld(g, TownScriptSteps.Zone(g.Find("LibraryDoor"))!.WorldCentre);
+        g.Frames(10);
+        Assert.NotNull(mover.Route);
+        // the first legs, on open paving: nothing near for the physics to meet
+        before = GC.GetAllocatedBytesForCurrentThread();
+        g.Frames(40);
+        long walking = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"20 plans: {planning} bytes, {expanded / 20} cells searched a plan; 40 frames of walking a route: {walking} bytes");
+        Assert.Equal(0, planning);
+        Assert.Equal(0, walking);
+    }
+
     // ----- every walkable level, found by playing every level of the catalogue -----
 
     public static TheoryData<string> CatalogueLevels()
