@@ -20,6 +20,8 @@ public sealed class WalkMap
 
     readonly List<Collider2D> _zones = new();
     readonly List<SpriteRenderer?> _zonePictures = new();
+    /// <summary>Buildings with their door: a tap anywhere on the building's picture goes to its door.</summary>
+    readonly List<(SpriteRenderer Picture, int Zone)> _doorways = new();
     readonly Level? _level;
     readonly Collider2D? _self;
     int _signature;
@@ -42,14 +44,16 @@ public sealed class WalkMap
         var blocks = new List<RouteShape>();
         var zones = new List<RouteShape>();
         var hash = new HashCode();
+        var solids = new List<Collider2D>();
         foreach (var c in Relevant(character))
         {
             Sign(ref hash, c);
             if (!TryShape(c, out var shape)) continue;
             if (IsZone(c)) { zones.Add(shape); _zones.Add(c); _zonePictures.Add(PictureOf(c)); }
-            else blocks.Add(shape);
+            else { blocks.Add(shape); solids.Add(c); }
         }
         _signature = hash.ToHashCode();
+        FindDoorways(solids, blocks, zones);
 
         var min = character.Transform.Position + centreOffset;
         var max = min;
@@ -61,6 +65,23 @@ public sealed class WalkMap
         foreach (var s in zones) Grid.AddZone(s);
         Grid.Seal();
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>A door's zone lies on the step in front of its building: the picture standing just above the zone is the building.</summary>
+    void FindDoorways(List<Collider2D> solids, List<RouteShape> blocks, List<RouteShape> zones)
+    {
+        for (int i = 0; i < _zones.Count; i++)
+        {
+            if (_zones[i].Tag != PlayerInteraction.PortalTag) continue;
+            zones[i].Bounds(out var lo, out var hi);
+            var above = new Vector2((lo.X + hi.X) / 2, hi.Y + 0.3f);
+            for (int k = 0; k < solids.Count; k++)
+                if (solids[k].Tag == WalkKit.Structures && solids[k].Object.GetComponent<SpriteRenderer>() is { } pic && OnPicture(pic, above) && blocks[k].Distance(above) == 0)
+                {
+                    _doorways.Add((pic, i + 1));
+                    break;
+                }
+        }
     }
 
     static void Grow(in RouteShape s, ref Vector2 min, ref Vector2 max)
@@ -192,6 +213,16 @@ public sealed class WalkMap
             // of pictures overlapping, the one drawn in front (the lower feet) is the one tapped
             float y = pic.Transform.Position.Y;
             if (y < frontY) { frontY = y; best = i + 1; }
+        }
+        if (best > 0) return best;
+
+        // a building tapped anywhere: its door
+        frontY = float.MaxValue;
+        foreach (var (pic, zone) in _doorways)
+        {
+            if (!Live(_zones[zone - 1]) || !pic.IsActiveAndEnabled || !OnPicture(pic, tap)) continue;
+            float y = pic.Transform.Position.Y;
+            if (y < frontY) { frontY = y; best = zone; }
         }
         if (best > 0) return best;
 

@@ -195,16 +195,17 @@ public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
 
     static Collider2D ZoneOf(TestGame g, string name) => TownScriptSteps.Zone(g.Find(name))!;
 
-    [Fact]
-    public void From_the_town_square_a_tap_on_the_library_door_walks_round_to_its_bubble()
+    [Theory]
+    [InlineData("the door on the wall", 0.9f)]
+    [InlineData("the sign over the door", 2.6f)]
+    public void From_the_town_square_a_tap_on_the_library_walks_round_to_its_door_bubble(string where, float above)
     {
         using var g = TownPlay.Start();
         g.Arrive(BrenvaskLevel.Name, 0);
         var door = g.Find("LibraryDoor");
         var start = At;
-        // the door's picture, on the library's wall above its step
-        TapWorld(g, TownScriptSteps.Zone(door)!.WorldCentre + new Vector2(0, 0.9f));
-        g.RunUntil(() => TownPlay.BubbleShown(door), 20, "the library door's bubble");
+        TapWorld(g, TownScriptSteps.Zone(door)!.WorldCentre + new Vector2(0, above));
+        g.RunUntil(() => TownPlay.BubbleShown(door), 20, $"the library door's bubble after a tap on {where}");
         Assert.True(Vector2.Distance(start, At) > 8);
         Assert.True(g.Find("LibraryDoorBubble").ActiveInHierarchy);
     }
