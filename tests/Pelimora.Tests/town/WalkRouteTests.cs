@@ -98,7 +98,7 @@ public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_goal_no_route_reaches_ends_on_the_reachable_spot_nearest_it_and_a_shut_in_start_stays()
+    public void A_goal_no_route_reaches_ends_on_the_reachable_spot_nearest_it_and_a_walk_shut_in_stays_in()
     {
         var p = Yard(gap: false);
         // the wall runs right across: the east half cannot be reached
