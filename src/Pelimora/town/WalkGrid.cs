@@ -377,6 +377,7 @@ public sealed class RoutePlanner
     {
         Count = 0;
         Expanded = 0;
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(to.X) || !float.IsFinite(to.Y)) return RouteEnd.Stay;
         var g = _g;
         int here = g.CellAt(from);
         bool startFree = here >= 0 && !g.IsBlocked(here);

@@ -23,7 +23,6 @@ public sealed class WalkMap
     /// <summary>Buildings with their door: a tap anywhere on the building's picture goes to its door.</summary>
     readonly List<(SpriteRenderer Picture, int Zone)> _doorways = new();
     readonly Level? _level;
-    readonly Collider2D? _self;
     int _signature;
 
     public WalkGrid Grid { get; }
@@ -35,10 +34,9 @@ public sealed class WalkMap
     /// <summary>How long the last build took, in milliseconds.</summary>
     public double BuildMilliseconds { get; }
 
-    WalkMap(SceneObject character, Collider2D? self, float radius, Vector2 centreOffset)
+    WalkMap(SceneObject character, float radius, Vector2 centreOffset)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        _self = self;
         _level = character.Level;
         CentreOffset = centreOffset;
         var blocks = new List<RouteShape>();
@@ -48,7 +46,7 @@ public sealed class WalkMap
         foreach (var c in Relevant(character))
         {
             Sign(ref hash, c);
-            if (!TryShape(c, out var shape)) continue;
+            if (!TryShape(c, out var shape) || !Finite(shape)) continue;
             if (IsZone(c)) { zones.Add(shape); _zones.Add(c); _zonePictures.Add(PictureOf(c)); }
             else { blocks.Add(shape); solids.Add(c); }
         }
@@ -84,6 +82,13 @@ public sealed class WalkMap
         }
     }
 
+    /// <summary>A shape placed at no real point (a broken transform) is left out rather than stretching the grid to infinity.</summary>
+    static bool Finite(in RouteShape s)
+    {
+        s.Bounds(out var a, out var b);
+        return float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(b.X) && float.IsFinite(b.Y) && Vector2.Distance(a, b) < 10_000;
+    }
+
     static void Grow(in RouteShape s, ref Vector2 min, ref Vector2 max)
     {
         s.Bounds(out var a, out var b);
@@ -109,7 +114,7 @@ public sealed class WalkMap
             };
             offset = self.WorldCentre - character.Transform.Position;
         }
-        return new WalkMap(character, self, radius, offset);
+        return new WalkMap(character, radius, offset);
     }
 
     /// <summary>The same map, or a new one when the level's scenery or zones have changed since it was made.</summary>
