@@ -10,8 +10,10 @@ namespace Pelimora.Town;
 
 /// <summary>
 /// Tap-to-move in the town and its buildings: the world point under the first touch becomes the walk target,
-/// and each physics step walks the body toward it at 5 units a second. Walls tagged "Structures", the trigger
-/// zones of the interaction points and an open dialogue stop it.
+/// and each physics step walks the body toward it at 5 units a second. A tap plans a route round the level's
+/// scenery (<see cref="WalkMap"/>), walked as a chain of those straight steps; a target set any other way (the
+/// arrow keys) is walked straight. Walls tagged "Structures", the trigger zones of the interaction points and an
+/// open dialogue stop it.
 /// </summary>
 public sealed class PlayerMovementPointer : Behaviour
 {
@@ -28,6 +30,15 @@ public sealed class PlayerMovementPointer : Behaviour
     public bool isTalking;
 
     readonly List<RaycastResult> _hits = new();
+    readonly WalkRoute _route = new();
+    WalkMap? _map;
+    /// <summary>The target the route was planned for; any other target is walked straight.</summary>
+    Vector3 _routeFor = new(float.NaN, 0, 0);
+
+    /// <summary>The level's walking map (made when the character starts).</summary>
+    public WalkMap? Map => _map;
+    /// <summary>The route being walked, when the target came from a tap.</summary>
+    public WalkRoute? Route => _route.Active && touchPoint == _routeFor ? _route : null;
 
     protected override void Start()
     {
@@ -35,6 +46,8 @@ public sealed class PlayerMovementPointer : Behaviour
         animExist = a != null;
         rb = GetComponent<Rigidbody2D>();
         GameManager.Instance?.OnGameStateChange.AddListener(HandleGameStateChanged);
+        // made now, while the level changes behind the fade, so the first tap does not wait for it
+        _map = WalkMap.For(Object);
     }
 
     protected override void OnDestroy() => GameManager.Instance?.OnGameStateChange.RemoveListener(HandleGameStateChanged);
@@ -63,12 +76,28 @@ public sealed class PlayerMovementPointer : Behaviour
                     {
                         var w = cam.ScreenToWorldPoint(touch.position);
                         touchPoint = new Vector3(w.X, w.Y, 0);
+                        PlanRoute(touch.phase == TouchPhase.Began);
                     }
                 }
             }
         }
         if (isTalking) Stand();
-        else if (moving) Move2(new Vector2(touchPoint.X, touchPoint.Y));
+        else if (moving) Move2(StepTarget());
+    }
+
+    /// <summary>Plans the way to the tapped target; a new press first checks whether the scenery has changed.</summary>
+    void PlanRoute(bool press)
+    {
+        _map = _map == null ? WalkMap.For(Object) : press ? _map.Current(Object) : _map;
+        _map.Plan(Transform.Position, new Vector2(touchPoint.X, touchPoint.Y), _route);
+        _routeFor = touchPoint;
+    }
+
+    /// <summary>Where this step walks: the route's next point, or straight to a target set without a tap.</summary>
+    Vector2 StepTarget()
+    {
+        if (!_route.Active || touchPoint != _routeFor) return new Vector2(touchPoint.X, touchPoint.Y);
+        return _route.Target(Transform.Position);
     }
 
     void Stand()

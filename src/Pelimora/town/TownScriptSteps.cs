@@ -9,9 +9,10 @@ using Pelimora.Platform.Rendering;
 namespace Pelimora.Town;
 
 /// <summary>
-/// Scripted-play step "walk-to NAME [SECONDS]": holds the pointer on the object (its zone's centre) until
-/// the pupil's character stands in its zone, then lets go; for an object without a zone, until the
-/// character is beside it. An arrow that speaks and vanishes on the way counts as reached.
+/// Scripted-play step "walk-to NAME [SECONDS]": holds the pointer on the object (its zone's centre, or another
+/// point of the zone where a button covers the centre) until the pupil's character stands in its zone, then lets
+/// go; for an object without a zone, until the character is beside it. The press plans the way round the scenery
+/// as a tap does. An arrow that speaks and vanishes on the way counts as reached.
 /// </summary>
 public static class TownScriptSteps
 {
@@ -84,9 +85,7 @@ public static class TownScriptSteps
                 throw Fail($"walk-to {name}: the character did not get there within {timeout.ToString(CultureInfo.InvariantCulture)} s (it stands at {Fmt(player.Transform.Position)}, the target at {Fmt(_target.Transform.Position)})");
             }
             var cam = Camera.main ?? throw Fail("walk-to: there is no camera");
-            var aim = Zone(_target)?.WorldCentre ?? _target.Transform.Position;
-            _at = cam.WorldToScreenPoint(aim);
-            _at = Vector2.Clamp(_at, new Vector2(2, 2), new Vector2(Camera.DesignWidth - 2, Camera.DesignHeight - 2));
+            _at = Aim(cam, _target);
             if (!_holding)
             {
                 // a press on an interface element (the dialogue box still sliding away) would not walk
@@ -109,6 +108,33 @@ public static class TownScriptSteps
             }
             return false;
         }
+
+        /// <summary>
+        /// Where to hold the pointer: the zone's centre, or when a button covers it another point of the zone (a tap
+        /// anywhere in a zone walks into it); off the screen, the nearest point of the screen toward it.
+        /// </summary>
+        static Vector2 Aim(Camera cam, SceneObject target)
+        {
+            var zone = Zone(target);
+            var centre = zone?.WorldCentre ?? target.Transform.Position;
+            var reach = zone switch
+            {
+                BoxCollider2D b => b.size * Vector2.Abs(b.Transform.LossyScale) * 0.4f,
+                CircleCollider2D c => new Vector2(c.radius * 0.6f),
+                _ => Vector2.Zero,
+            };
+            var first = OnScreen(cam.WorldToScreenPoint(centre));
+            if (reach == Vector2.Zero || !Covered(first)) return first;
+            for (int i = 0; i < 8; i++)
+            {
+                int k = i < 4 ? i : i + 1; // the eight points round the centre of a 3 × 3 grid
+                var p = OnScreen(cam.WorldToScreenPoint(centre + new Vector2((k % 3 - 1) * reach.X, (k / 3 - 1) * reach.Y)));
+                if (!Covered(p)) return p;
+            }
+            return first;
+        }
+
+        static Vector2 OnScreen(Vector2 p) => Vector2.Clamp(p, new Vector2(2, 2), new Vector2(Camera.DesignWidth - 2, Camera.DesignHeight - 2));
 
         bool LetGo(ScriptRunner r)
         {

@@ -118,7 +118,9 @@ public class PlayerMovementTests
     {
         using var w = new Walk();
         w.Place(new Vector2(4, -2));
-        w.TapWorld(new Vector2(9, -2)); // beyond the garden wall
+        // beyond the garden wall, set as the arrow keys set it: walked straight (a tap would go round)
+        w.Mover.touchPoint = new Vector3(9, -2, 0);
+        w.Mover.moving = true;
         w.G.Seconds(1.5f);
         float stop = WalkTestLevel.GardenWallWestFace - WalkTestLevel.CharacterRadius;
         Assert.InRange(w.At.X, stop - 0.05f, stop + 0.01f);
