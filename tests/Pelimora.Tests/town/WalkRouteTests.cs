@@ -335,6 +335,7 @@ public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
         {
             // each walk from a fresh arrival at the spawn point, as the pupil comes in
             StaticHolders.spawnPoint = s;
+            Pelimora.Ui.Preferences.TownTutorialSeen = false; // a first visit, with the tutorial's arrows
             g.GoTo(level);
             Settle(g);
             OpenGates();
@@ -352,10 +353,12 @@ public class WalkRouteTests(Xunit.Abstractions.ITestOutputHelper output)
 
     /// <summary>
     /// Switches off the scenery that animates (a laser door): it is there to open as the pupil plays, so every zone
-    /// must be reachable with it open.
+    /// must be reachable with it open; and the guards that patrol.
     /// </summary>
     static void OpenGates()
     {
+        // patrolling guards are left out: they catch a pupil who walks into them, wherever the route goes
+        foreach (var guard in SceneObject.FindObjectsOfType<Pelimora.Activities.Robotics.EnemRobotsControl>()) guard.Object.SetActive(false);
         foreach (var c in SceneObject.FindObjectsOfType<Collider2D>())
             if (!c.isTrigger && c.Tag == WalkKit.Structures && c.Object.GetComponent<Platform.Animation.Animator>() != null)
                 c.Object.SetActive(false);

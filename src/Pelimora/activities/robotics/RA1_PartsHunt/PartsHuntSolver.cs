@@ -81,27 +81,52 @@ public sealed class PartsHuntSolver : ActivitySolver
         yield return Until(() => game.QuestionPanel is { ActiveSelf: true }, "the quiz", 3);
     }
 
-    /// <summary>Waits for a moment when no guard comes near the straight walk to <paramref name="target"/>, then walks it.</summary>
+    /// <summary>Waits for a moment when no guard comes near the walk to <paramref name="target"/>, then walks it.</summary>
     static IEnumerable<ScriptStep> WalkTo(SceneObject target)
     {
         yield return Until(() => Safe(target), "a gap between the guards", 30);
         yield return Do("walk-to " + target.Name);
     }
 
+    static readonly WalkRoute Planned = new();
+    static readonly List<Vector2> Path = new();
+
+    // the walk a tap takes goes round the benches, so the guards are checked along the planned route
     static bool Safe(SceneObject target)
     {
         var player = SceneObject.FindWithTag("Player");
         if (player == null) return false;
         var from = player.Transform.Position;
         var to = TownScriptSteps.Zone(target)?.WorldCentre ?? target.Transform.Position;
-        float walk = Vector2.Distance(from, to) / WalkSpeed + 0.6f;
+        Path.Clear();
+        Path.Add(from);
+        if (player.GetComponent<PlayerMovementPointer>()?.Map is { } map)
+        {
+            map.Plan(from, to, Planned);
+            for (int i = 0; i < Planned.Count; i++) Path.Add(Planned[i]);
+        }
+        else Path.Add(to);
+        float length = 0;
+        for (int i = 1; i < Path.Count; i++) length += Vector2.Distance(Path[i - 1], Path[i]);
+        float walk = length / WalkSpeed + 0.6f;
         foreach (var guard in SceneObject.FindObjectsOfType<EnemRobotsControl>())
             for (float t = 0; t <= walk + 1f; t += 0.1f)
             {
-                var me = Vector2.Lerp(from, to, Math.Min(1, t / walk));
+                var me = Along(Math.Min(length, t * WalkSpeed));
                 var it = guard.PositionAfter(t) + new Vector2(0, 0.4f);
                 if (Vector2.Distance(me, it) < Clearance) return false;
             }
         return true;
+    }
+
+    static Vector2 Along(float distance)
+    {
+        for (int i = 1; i < Path.Count; i++)
+        {
+            float d = Vector2.Distance(Path[i - 1], Path[i]);
+            if (distance <= d) return d <= 0 ? Path[i] : Vector2.Lerp(Path[i - 1], Path[i], distance / d);
+            distance -= d;
+        }
+        return Path[^1];
     }
 }
