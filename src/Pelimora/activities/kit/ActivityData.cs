@@ -106,3 +106,24 @@ public static class ActivityDataFile
         return new ActivityDataResult(check.Errors.Count == 0 ? data : null, check.Errors.Select(e => $"{name}: {e}").ToList());
     }
 }
+
+/// <summary>A word problem of whole numbers: its question, its givens and the answer they give (checked by <see cref="Worked"/>).</summary>
+public sealed record WordSum
+{
+    public required string Text { get; init; }
+    public required int A { get; init; }
+    /// <summary>One of + − × ÷ written "+", "-", "*", "/".</summary>
+    public required string Op { get; init; }
+    public required int B { get; init; }
+    public required int Answer { get; init; }
+
+    /// <summary>What the givens make; null where they make no whole answer.</summary>
+    public int? Worked() => Op switch
+    {
+        "+" => A + B,
+        "-" => A - B,
+        "*" => A * B,
+        "/" => B != 0 && A % B == 0 ? A / B : null,
+        _ => null,
+    };
+}

@@ -224,3 +224,22 @@ public sealed class FlyingItem : Behaviour
     public Vector2 velocity;
     protected override void Update() => Transform.Position += velocity * Time.deltaTime;
 }
+
+/// <summary>A short grow-and-settle of a counter or badge when it counts one more.</summary>
+public sealed class Hop : Behaviour
+{
+    public Transform? target;
+    /// <summary>How much it grows at the top of the hop.</summary>
+    public float amount = 0.15f;
+    float _t = 1;
+
+    public void Play() => _t = 0;
+
+    protected override void Update()
+    {
+        if (target == null || _t >= 1) return;
+        _t = MathF.Min(1, _t + Time.deltaTime * 5);
+        float s = 1 + MathF.Sin(_t * MathF.PI) * amount;
+        target.LocalScale = new Vector2(s, s);
+    }
+}

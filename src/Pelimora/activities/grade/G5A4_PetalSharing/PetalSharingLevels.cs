@@ -357,20 +357,3 @@ public static class PetalSharingLevels
         img.outlineColor = c;
     }
 }
-
-/// <summary>A short grow-and-settle of a counter when its colour is caught.</summary>
-public sealed class Hop : Behaviour
-{
-    public Transform? target;
-    float _t = 1;
-
-    public void Play() => _t = 0;
-
-    protected override void Update()
-    {
-        if (target == null || _t >= 1) return;
-        _t = MathF.Min(1, _t + Time.deltaTime * 5);
-        float s = 1 + MathF.Sin(_t * MathF.PI) * 0.15f;
-        target.LocalScale = new Vector2(s, s);
-    }
-}

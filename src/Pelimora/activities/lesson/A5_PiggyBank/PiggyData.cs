@@ -2,27 +2,6 @@ using System.Text.Json.Serialization;
 
 namespace Pelimora.Activities.Lesson;
 
-/// <summary>One sum of the savings grid: its question, its givens and the answer they give.</summary>
-public sealed record SavingsSum
-{
-    public required string Text { get; init; }
-    public required int A { get; init; }
-    /// <summary>One of + − × ÷ written "+", "-", "*", "/".</summary>
-    public required string Op { get; init; }
-    public required int B { get; init; }
-    public required int Answer { get; init; }
-
-    /// <summary>What the givens make; null where they make no whole answer.</summary>
-    public int? Worked() => Op switch
-    {
-        "+" => A + B,
-        "-" => A - B,
-        "*" => A * B,
-        "/" => B != 0 && A % B == 0 ? A / B : null,
-        _ => null,
-    };
-}
-
 /// <summary>A thing the pupil may buy: its name, its picture and its price in whole ems.</summary>
 public sealed record ShopItem
 {
@@ -50,7 +29,7 @@ public sealed class PiggyData : ActivityData
     public required string CatchInstruction { get; init; }
     public required string GridInstruction { get; init; }
     public required string GridWrong { get; init; }
-    public required List<SavingsSum> Sums { get; init; }
+    public required List<WordSum> Sums { get; init; }
     /// <summary>{0} is the cash.</summary>
     public required string BuyInstruction { get; init; }
     public required string CashCaption { get; init; }

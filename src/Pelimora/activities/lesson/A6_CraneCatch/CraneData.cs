@@ -2,27 +2,6 @@ using System.Text.Json.Serialization;
 
 namespace Pelimora.Activities.Lesson;
 
-/// <summary>One problem about the bags: its question, its givens and the answer they give.</summary>
-public sealed record BagSum
-{
-    public required string Text { get; init; }
-    public required int A { get; init; }
-    /// <summary>One of + − × ÷ written "+", "-", "*", "/".</summary>
-    public required string Op { get; init; }
-    public required int B { get; init; }
-    public required int Answer { get; init; }
-
-    /// <summary>What the givens make; null where they make no whole answer.</summary>
-    public int? Worked() => Op switch
-    {
-        "+" => A + B,
-        "-" => A - B,
-        "*" => A * B,
-        "/" => B != 0 && A % B == 0 ? A / B : null,
-        _ => null,
-    };
-}
-
 /// <summary>The crane catch and bag problems' designer data (content/activities/A6.json), for all four levels.</summary>
 public sealed class CraneData : ActivityData
 {
@@ -57,11 +36,11 @@ public sealed class CraneData : ActivityData
 
     public required string GridInstruction { get; init; }
     public required string GridWrong { get; init; }
-    public required List<BagSum> GridSums { get; init; }
+    public required List<WordSum> GridSums { get; init; }
     public required string AnswerInstruction { get; init; }
     public required string AnswerWrong { get; init; }
     public required string AnswerEmpty { get; init; }
-    public required List<BagSum> AnswerSums { get; init; }
+    public required List<WordSum> AnswerSums { get; init; }
 
     public override void Validate(DataCheck c)
     {
@@ -85,7 +64,7 @@ public sealed class CraneData : ActivityData
         c.Require(AnswerSums is not { Count: not GB6P2_Controller.AnswersNeeded }, $"\"answerSums\" must hold exactly {GB6P2_Controller.AnswersNeeded}");
     }
 
-    static void Sums(DataCheck c, List<BagSum>? sums, string field, int max)
+    static void Sums(DataCheck c, List<WordSum>? sums, string field, int max)
     {
         c.Count(sums, 1, field);
         c.Require(sums is not { Count: var n } || n <= max, $"\"{field}\" holds at most {max}: more do not fit on the screen");

@@ -319,7 +319,7 @@ public static class CraneLevels
     }
 
     /// <summary>One row a problem, its answer field on the right.</summary>
-    static List<InputField> Grid(SceneObject canvas, List<BagSum> sums)
+    static List<InputField> Grid(SceneObject canvas, List<WordSum> sums)
     {
         var grid = UiKit.Panel("GridPanel", canvas, Color.White.WithAlpha(0.96f), radius: 28, shadow: 6);
         grid.Rect().Place(Vector2.Zero, new Vector2(1200, 330), new Vector2(40, 170));

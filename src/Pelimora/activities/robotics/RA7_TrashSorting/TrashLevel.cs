@@ -91,8 +91,8 @@ public static class TrashLevel
             r.resetPrompt = frame.ResetPanel;
             r.instruction = tip;
         }));
-        var hopHappy = happyPill.Add<CountHop>(h => h.target = happyPill.Transform);
-        var hopSad = sadPill.Add<CountHop>(h => h.target = sadPill.Transform);
+        var hopHappy = happyPill.Add<Hop>(h => { h.target = happyPill.Transform; h.amount = 0.18f; });
+        var hopSad = sadPill.Add<Hop>(h => { h.target = sadPill.Transform; h.amount = 0.18f; });
         controller.counted = h => (h ? hopHappy : hopSad).Play();
     }
 
@@ -209,22 +209,5 @@ public static class TrashLevel
         var img = o.GetComponent<Image>()!;
         img.outline = 3;
         img.outlineColor = c;
-    }
-}
-
-/// <summary>A counter's short grow-and-settle when it counts one more.</summary>
-public sealed class CountHop : Behaviour
-{
-    public Transform? target;
-    float _t = 1;
-
-    public void Play() => _t = 0;
-
-    protected override void Update()
-    {
-        if (target == null || _t >= 1) return;
-        _t = MathF.Min(1, _t + Time.deltaTime * 5);
-        float s = 1 + MathF.Sin(_t * MathF.PI) * 0.18f;
-        target.LocalScale = new Vector2(s, s);
     }
 }
