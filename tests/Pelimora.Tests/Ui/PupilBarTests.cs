@@ -11,6 +11,28 @@ using Pelimora.Ui;
 
 namespace Pelimora.Tests.Ui;
 
+/// <summary>Checks of a screen that shows the pupil's bar.</summary>
+public static class BarChecks
+{
+    /// <summary>None of the named parts of a screen (controls, labels, a world canvas) lies under a part of the bar.</summary>
+    public static void NothingUnderTheBar(TestGame g, params string[] names)
+    {
+        Assert.True(g.Engine.FindByName(PupilBar.BarName) != null, "the bar does not show");
+        foreach (var name in names)
+        {
+            var o = g.Find(name);
+            Assert.True(o.ActiveInHierarchy, name + " does not show");
+            var r = o.GetComponent<Platform.Ui.Canvas>() is { renderMode: Platform.Ui.RenderMode.WorldSpace } c ? c.ToScreen(c.RootRect) : o.Rect!.ScreenRect();
+            foreach (var part in g.Find(PupilBar.BarName).Children)
+            {
+                if (!part.ActiveSelf) continue;
+                var b = part.Rect!.ScreenRect();
+                Assert.False(b.X < r.Right && b.Right > r.X && b.Y < r.Bottom && b.Bottom > r.Y, $"{part.Name} of the bar covers {name}");
+            }
+        }
+    }
+}
+
 /// <summary>The pupil's bar: where it shows, what its buttons and keys do, and what it keeps.</summary>
 public class PupilBarTests
 {
@@ -26,6 +48,10 @@ public class PupilBarTests
     [InlineData("Mall", true)]
     [InlineData("Library", true)]
     [InlineData("PlaceValueDiscs", true)]
+    [InlineData("ARMenu", true)]
+    [InlineData("ARQuarter1", true)]
+    [InlineData("QuarterMenu", true)]
+    [InlineData("Book1", true)]
     public void The_bar_shows_on_every_place_and_activity_and_nowhere_else(string level, bool shown)
     {
         using var g = new TestGame(level: level);
