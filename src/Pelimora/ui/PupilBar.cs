@@ -122,11 +122,12 @@ public sealed class PupilBar : Behaviour
         if (Instance != null && Instance != this) { SceneObject.Destroy(Object); return; }
         Instance = this;
         AudioMix.Changed += ShowSound;
+        GameTime.Forget(); // a new game: no panel of an earlier one holds its time
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this) { Instance = null; GameTime.Forget(); }
         AudioMix.Changed -= ShowSound;
     }
 
