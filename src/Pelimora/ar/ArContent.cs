@@ -29,6 +29,9 @@ public sealed record ArContent
     public required string Turn { get; init; }
     public required string Tilt { get; init; }
     public required string Clear { get; init; }
+    /// <summary>The bar's help on a camera screen: with a camera, and on the practice desk.</summary>
+    public required string HelpCamera { get; init; }
+    public required string HelpDesk { get; init; }
     public required float VideoSeconds { get; init; }
     public Pelimora.Platform.Audio.MusicRecipe? VideoTune { get; init; }
 

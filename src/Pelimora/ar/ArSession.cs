@@ -21,6 +21,8 @@ public sealed class ArSession : Behaviour
 {
     public int quarter = 1;
     public Label? sourceLabel, captionLabel, problemLabel;
+    /// <summary>What the screen shows: "camera", "desk" or "file"; null while a camera is looked for.</summary>
+    public string? SourceKind { get; private set; }
     public ArTexts texts = new("{0}", "{0}", "{0}", "", "", "{0}", "");
     public ShowVideo? showVideo;
     /// <summary>The practice desk's tray and tools: of no use in front of a real camera.</summary>
@@ -111,6 +113,7 @@ public sealed class ArSession : Behaviour
         }
         _tracker!.Begin(cam, rec);
         if (_learnPending) Learn();
+        SourceKind = cam.Kind;
         Say(sourceLabel, cam.Kind switch { "camera" => texts.Camera, "desk" => texts.Desk, _ => texts.File });
         deskTools?.SetActive(cam.Kind != "camera");
         if (cam.Problem != null) Problem(cam.Problem);

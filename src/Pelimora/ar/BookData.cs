@@ -48,6 +48,8 @@ public sealed record BookShelfData
     public required string BackToMenu { get; init; }
     public required string PageOf { get; init; }
     public required string ZoomHint { get; init; }
+    /// <summary>The bar's help in an open book.</summary>
+    public required string ReaderHelp { get; init; }
     public required string NoBook { get; init; }
     public required List<Book> Books { get; init; }
 

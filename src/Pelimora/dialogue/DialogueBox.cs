@@ -15,6 +15,7 @@ public static class DialogueBox
     public const float ShownY = -16, HiddenY = 280;
     public const float Width = 1180, Height = 216;
     public const int SortingOrder = 900;
+    public const float PortraitSize = 188;
 
     public static SceneObject Build(SceneObject parent)
     {
@@ -35,11 +36,12 @@ public static class DialogueBox
         });
 
         var frame = UiKit.Panel("PortraitFrame", box, Color.Hex("#CFE8FF"), radius: 24, shadow: 0);
-        frame.Rect().Place(new Vector2(0, 0.5f), new Vector2(176, 176), new Vector2(20, 0));
-        frame.GetComponent<Image>()!.outline = 4;
-        frame.GetComponent<Image>()!.outlineColor = Color.White;
+        frame.Rect().Place(new Vector2(0, 0.5f), new Vector2(PortraitSize, PortraitSize), new Vector2(18, 0));
+        frame.GetComponent<Image>()!.outline = 5;
+        frame.GetComponent<Image>()!.outlineColor = Theme.PrimaryDark;
+        // the speaker fills the frame up to its edge
         var picture = UiKit.Node("SpeakerPicture", frame);
-        picture.Rect().Stretch(6, 6, 6, 6);
+        picture.Rect().Stretch(5, 5, 5, 5);
         var charImage = picture.Add<Image>(i => { i.preserveAspect = true; i.raycastTarget = false; });
 
         var tag = UiKit.Panel("NameTag", box, Theme.Accent, radius: 22, shadow: 4);

@@ -9,16 +9,17 @@ namespace Pelimora.Dialogue;
 /// </summary>
 public static class SpeakerPictures
 {
+    // a speaker is the subject of the box: head and shoulders filling its frame, not a small whole figure
     static readonly Dictionary<string, Func<PixelTexture>> Known = new(StringComparer.Ordinal)
     {
-        ["teacher"] = () => CharacterArt.TownspersonPortrait(Townsperson.LessonTeacher),
-        ["beyond_teacher"] = () => CharacterArt.TownspersonPortrait(Townsperson.BeyondTeacher),
-        ["robotics_teacher"] = () => CharacterArt.TownspersonPortrait(Townsperson.RoboticsTeacher),
-        ["banker"] = () => CharacterArt.TownspersonPortrait(Townsperson.Banker),
-        ["shopkeeper"] = () => CharacterArt.TownspersonPortrait(Townsperson.Shopkeeper),
-        ["gardener"] = () => CharacterArt.TownspersonPortrait(Townsperson.Gardener),
-        ["boy"] = () => CharacterArt.AvatarPortrait(1, 0),
-        ["girl"] = () => CharacterArt.AvatarPortrait(0, 0),
+        ["teacher"] = () => CharacterArt.TownspersonSpeaker(Townsperson.LessonTeacher),
+        ["beyond_teacher"] = () => CharacterArt.TownspersonSpeaker(Townsperson.BeyondTeacher),
+        ["robotics_teacher"] = () => CharacterArt.TownspersonSpeaker(Townsperson.RoboticsTeacher),
+        ["banker"] = () => CharacterArt.TownspersonSpeaker(Townsperson.Banker),
+        ["shopkeeper"] = () => CharacterArt.TownspersonSpeaker(Townsperson.Shopkeeper),
+        ["gardener"] = () => CharacterArt.TownspersonSpeaker(Townsperson.Gardener),
+        ["boy"] = () => CharacterArt.AvatarSpeaker(1, 0),
+        ["girl"] = () => CharacterArt.AvatarSpeaker(0, 0),
         // whole figures, for the character-creation previews
         ["boy_figure"] = () => CharacterArt.AvatarFrame(1, 0, Facing.Down, 0),
         ["girl_figure"] = () => CharacterArt.AvatarFrame(0, 0, Facing.Down, 0),

@@ -3,6 +3,7 @@ using Pelimora.Frame;
 using Pelimora.Persistence;
 using Pelimora.Platform.Core;
 using Pelimora.Platform.Ui;
+using Pelimora.Ui;
 
 namespace Pelimora.Lessons;
 
@@ -214,7 +215,7 @@ public class ResetActivity : Behaviour
     protected void Resume()
     {
         if (!isTimed) return;
-        Time.timeScale = 1f;
+        GameTime.Set(1f);
         AudioController.Instance?.PlaySound("next");
     }
 }
@@ -257,7 +258,7 @@ public sealed class CloseBtnScript : Behaviour
     {
         AudioController.Instance?.PlaySound("next");
         ToPop?.SetActive(true);
-        if (isTimed) Time.timeScale = 0f;
+        if (isTimed) GameTime.Set(0f);
         ClassEvents.Raise(OnClickExit, true);
     }
 }

@@ -24,6 +24,8 @@ public static class ArLevels
     public static string TrayButton(string page) => "DeskPicture" + page;
     public const string MenuBack = "ARLibraryButton", RetryButton = "ARRetryButton", BackButton = "ARBackButton", TownButton = "ARTownButton";
     public const string ScanningName = "ScanningDisplay";
+    /// <summary>The right end of the camera screens' strip of words: the pupil's bar is right of it.</summary>
+    public const float SourceRight = 660;
 
     public static void Register(LevelSystem levels)
     {
@@ -37,8 +39,10 @@ public static class ArLevels
 
     static void BuildMenu(Level level)
     {
-        BarSpot.Place(level.Name).offersBook = false;
         var text = ArContent.Shared;
+        var spot = BarSpot.Place(level.Name);
+        spot.offersBook = false;
+        if (text != null) spot.help = () => (text.MenuTitle, text.MenuHint);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Add<Camera>(c => { c.orthographicSize = 3.6f; c.backgroundColor = Color.Hex("#E8F4FF"); });
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_home");
@@ -114,6 +118,10 @@ public static class ArLevels
             s.recording = Recording;
         });
         var leave = hud.Add<ARSceneController>(c => c.townSpawnPoint = BrenvaskLevel.FromLibrary);
+        // the pupil's bar holds the top right corner; its help says how this screen's camera is used
+        var spot = BarSpot.Place(Scene(quarter));
+        spot.offersBook = false;
+        if (text != null) spot.help = () => (text.MenuTitle, session.SourceKind == "desk" ? text.HelpDesk : text.HelpCamera);
 
         // the desk catches drags and the wheel behind every button
         var catcher = UiKit.Node("DeskArea", hud);
@@ -140,12 +148,13 @@ public static class ArLevels
         var bar = UiKit.Panel("TopBar", hud, new Color(20, 24, 40, 170), radius: 0, shadow: 0);
         bar.Rect().Place(new Vector2(0.5f, 0), new Vector2(1280, 70), Vector2.Zero);
         var back = UiKit.Button(BackButton, bar, text?.ArBack ?? "", () => leave.moveTo(Menu), ButtonStyle.Secondary, 24);
-        back.Rect().Place(new Vector2(0, 0.5f), new Vector2(180, 54), new Vector2(10, 0));
-        var source = UiKit.Label("SourceText", bar, "", 20, Color.White, TextAnchor.MiddleLeft);
-        source.Object.Rect().Stretch(206, 4, 200, 4);
-        source.autoShrink = true;
+        back.Rect().Place(new Vector2(0, 0.5f), new Vector2(170, 54), new Vector2(10, 0));
         var town = UiKit.Button(TownButton, bar, text?.ArTown ?? "", leave.moveToBrenvask, ButtonStyle.Success, 24);
-        town.Rect().Place(new Vector2(1, 0.5f), new Vector2(170, 54), new Vector2(-10, 0));
+        town.Rect().Place(new Vector2(0, 0.5f), new Vector2(150, 54), new Vector2(188, 0));
+        // up to where the bar's row begins with today's coins beside the balance
+        var source = UiKit.Label("SourceText", bar, "", 20, Color.White, TextAnchor.MiddleLeft);
+        source.Object.Rect().Stretch(352, 2, 1280 - SourceRight, 2);
+        source.autoShrink = true;
         session.sourceLabel = source;
 
         var captionBox = UiKit.Panel("CaptionBox", hud, new Color(255, 246, 229, 235), radius: 18, shadow: 3);

@@ -37,10 +37,12 @@ public static class BookLevels
 
     static void BuildMenu(Level level)
     {
-        BarSpot.Place(level.Name).offersBook = false;
+        var shelf = BookShelf.Shared;
+        var spot = BarSpot.Place(level.Name);
+        spot.offersBook = false;
+        if (shelf != null) spot.help = () => (shelf.MenuTitle, shelf.MenuHint);
         Backdrop("#E8FFE8");
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_home");
-        var shelf = BookShelf.Shared;
         var canvas = UiKit.Canvas("QuarterMenuCanvas");
         var transfer = canvas.Add<SceneTransfer>();
         var header = UiKit.Panel("Header", canvas, Theme.Primary, radius: 30, shadow: 6);
@@ -81,12 +83,17 @@ public static class BookLevels
     {
         var shelf = BookShelf.Shared;
         var book = BookShelf.ForQuarter(quarter);
+        // the pupil's bar over the desk's top right corner, the page a little smaller between it and the reader's
+        // buttons; its help says how to read the book
+        var spot = BarSpot.Place(Reader(quarter));
+        spot.offersBook = false;
+        if (shelf != null) spot.help = () => (book?.Title ?? shelf.MenuTitle, shelf.ReaderHelp);
         Backdrop("#5B4636");
         // a wooden desk under the page
         var desk = new SceneObject("Desk");
         desk.Add<SpriteRenderer>(s => { s.sprite = PlaceArt.Rug(Color.Hex("#8A6A4F"), Color.Hex("#6E523C")); s.size = new Vector2(14, 8.4f); s.sortingOrder = -10; });
 
-        var page = UiKit.WorldCanvas("Page", new SceneObject("PageHolder"), new Vector2(0, 0.35f), new Vector2(BookArt.PageW, BookArt.PageH), 0.01f, order: 0);
+        var page = UiKit.WorldCanvas("Page", new SceneObject("PageHolder"), new Vector2(0, 0.2f), new Vector2(BookArt.PageW, BookArt.PageH), 0.0098f, order: 0);
         var holder = page.Add<Image>(i => { i.raycastTarget = true; });
         var heading = UiKit.Label("PageHeading", page, "", 40, Color.Hex(book?.Colour ?? "#2B2D42"), TextAnchor.UpperLeft, bold: true);
         heading.Object.Rect().Place(Vector2.Zero, new Vector2(500, 70), new Vector2(60, 50));

@@ -89,12 +89,11 @@ public static class BrenvaskLevel
         TownKit.FlowerBed(sq, "SquareFlowersE", new Vector2(1.4f, 4.1f), new Vector2(3.6f, 4.1f), 4, 1);
         TownKit.Tree(sq, "SquareTreeW", TreeKind.Round, new Vector2(-3.3f, 4.6f), 1.0f);
         TownKit.Tree(sq, "SquareTreeE", TreeKind.Round, new Vector2(3.3f, 4.6f), 1.0f);
-        // the town's name over the square
-        var board = new SceneObject("TownNameBoard", sq);
-        board.Transform.LocalPosition = new Vector2(0, 4.85f);
-        TownKit.Flat(board, "Board", ShapeKind.RoundedRect, Vector2.Zero, new Vector2(2.9f, 0.62f), Palette.WoodDark, 1, 0.14f);
-        TownKit.Flat(board, "BoardFace", ShapeKind.RoundedRect, Vector2.Zero, new Vector2(2.76f, 0.5f), Palette.Wood, 2, 0.12f);
-        TownKit.Sign(board, "TownNameSign", "Brenvask", Vector2.Zero, new Vector2(270, 46), 34);
+        // the town's name at the square's street corner, where the pupil sees it on arrival from the square or the
+        // school (behind the fountain it was above the screen, or under the pupil's bar, from the street)
+        var board = TownKit.Solid(sq, "TownNameBoard", PlaceArt.SignPost(), new Vector2(-3.0f, 1.5f), new Vector2(0.3f, 0.2f), 0.9f);
+        var (bx, by, bw, bh) = PlaceArt.BoardFace;
+        TownKit.Sign(board, "TownNameSign", "Brenvask", new Vector2((bx + bw / 2 - 120) * 0.009f, (180 - by - bh / 2) * 0.009f), new Vector2(bw, bh) * 0.9f, 34);
     }
 
     static void Orchard(SceneObject o, DialogueLibrary lib)

@@ -30,6 +30,8 @@ public sealed class BarSpot : Behaviour
     public float? rowTop;
     /// <summary>False for a menu whose heading needs the room of the book button (its place offers the book).</summary>
     public bool offersBook = true;
+    /// <summary>A timed activity: the game's time stands still while a panel of the bar is open.</summary>
+    public bool pausesTime;
 
     public static BarSpot? Current { get; private set; }
 
@@ -42,6 +44,43 @@ public sealed class BarSpot : Behaviour
 
     protected override void OnEnable() => Current = this;
     protected override void OnDisable() { if (Current == this) Current = null; }
+}
+
+/// <summary>
+/// The game's time scale as the screens ask for it. While a panel of the pupil's bar holds a timed activity still,
+/// a pause or resume asked for by the activity's own exit prompt is kept and comes into force when the bar lets
+/// go, so neither leaves the game paused, or running, wrongly.
+/// </summary>
+public static class GameTime
+{
+    static float _asked = 1;
+
+    public static bool HeldByBar { get; private set; }
+
+    /// <summary>Sets the time scale, or the one to come back to when the bar lets go.</summary>
+    public static void Set(float scale)
+    {
+        if (HeldByBar) _asked = scale;
+        else Time.timeScale = scale;
+    }
+
+    internal static void Hold()
+    {
+        if (HeldByBar) return;
+        _asked = Time.timeScale;
+        HeldByBar = true;
+        Time.timeScale = 0;
+    }
+
+    internal static void Release()
+    {
+        if (!HeldByBar) return;
+        HeldByBar = false;
+        Time.timeScale = _asked;
+    }
+
+    /// <summary>A new screen: the level change has set the time itself.</summary>
+    internal static void Forget() => HeldByBar = false;
 }
 
 /// <summary>
@@ -83,11 +122,12 @@ public sealed class PupilBar : Behaviour
         if (Instance != null && Instance != this) { SceneObject.Destroy(Object); return; }
         Instance = this;
         AudioMix.Changed += ShowSound;
+        GameTime.Forget(); // a new game: no panel of an earlier one holds its time
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this) { Instance = null; GameTime.Forget(); }
         AudioMix.Changed -= ShowSound;
     }
 
@@ -109,6 +149,16 @@ public sealed class PupilBar : Behaviour
         if (bookButton.ActiveSelf != book) { bookButton.SetActive(book); Arrange(spot.kind); }
         GiveWay(!PanelOpen && BubbleUnderRow());
         Keys(spot);
+        HoldTime();
+    }
+
+    /// <summary>A timed activity's clock stands still while the child reads a panel of the bar.</summary>
+    void HoldTime()
+    {
+        bool hold = _shownFor is { pausesTime: true } && PanelOpen;
+        if (hold == GameTime.HeldByBar) return;
+        if (hold) GameTime.Hold();
+        else GameTime.Release();
     }
 
     /// <summary>
@@ -156,6 +206,7 @@ public sealed class PupilBar : Behaviour
     void ShowFor(BarSpot? spot)
     {
         _shownFor = spot;
+        GameTime.Forget();
         volumePanel.SetActive(false);
         helpPanel.SetActive(false);
         questionPanel.SetActive(false);
@@ -230,12 +281,14 @@ public sealed class PupilBar : Behaviour
         helpPanel.SetActive(false);
         questionPanel.SetActive(false);
         volumePanel.SetActive(true);
+        HoldTime();
         ShowSound();
     }
 
     public void CloseVolume()
     {
         volumePanel.SetActive(false);
+        HoldTime();
         AudioController.Instance?.PlaySound("next");
     }
 
@@ -265,17 +318,19 @@ public sealed class PupilBar : Behaviour
         helpReplay.Object.SetActive(replay);
         helpOk.Rect().anchoredPosition = new Vector2(replay ? 190 : 0, -30);
         helpPanel.SetActive(true);
+        HoldTime();
     }
 
     public void ReplayWalkThrough()
     {
         var replay = _shownFor?.replay;
         helpPanel.SetActive(false);
+        HoldTime();
         AudioController.Instance?.PlaySound("next");
         replay?.Invoke();
     }
 
-    public void CloseHelp() { helpPanel.SetActive(false); AudioController.Instance?.PlaySound("next"); }
+    public void CloseHelp() { helpPanel.SetActive(false); HoldTime(); AudioController.Instance?.PlaySound("next"); }
 
     public void AskHome()
     {
@@ -304,6 +359,7 @@ public sealed class PupilBar : Behaviour
         questionNoText.text = no;
         _questionYes = onYes;
         questionPanel.SetActive(true);
+        HoldTime();
     }
 
     public void AnswerYes()
@@ -311,10 +367,11 @@ public sealed class PupilBar : Behaviour
         var a = _questionYes;
         questionPanel.SetActive(false);
         _questionYes = null;
+        HoldTime();
         a?.Invoke();
     }
 
-    public void CloseQuestion() { questionPanel.SetActive(false); _questionYes = null; AudioController.Instance?.PlaySound("next"); }
+    public void CloseQuestion() { questionPanel.SetActive(false); _questionYes = null; HoldTime(); AudioController.Instance?.PlaySound("next"); }
 
     // the book is a place of its own: reached from the places (an activity would be left unfinished), not mid-words
     static bool BookAllowed(BarSpot spot) => spot.kind == BarPlace.Place && spot.offersBook && spot.level != BookLevel && !Talking;

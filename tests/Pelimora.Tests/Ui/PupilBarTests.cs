@@ -1,4 +1,7 @@
+using Pelimora.Activities;
+using Pelimora.Activities.Robotics;
 using Pelimora.Frame;
+using Pelimora.Lessons;
 using Pelimora.Platform.Audio;
 using Pelimora.Platform.Input;
 using Pelimora.Platform.Storage;
@@ -7,6 +10,28 @@ using Pelimora.Tests.Town;
 using Pelimora.Ui;
 
 namespace Pelimora.Tests.Ui;
+
+/// <summary>Checks of a screen that shows the pupil's bar.</summary>
+public static class BarChecks
+{
+    /// <summary>None of the named parts of a screen (controls, labels, a world canvas) lies under a part of the bar.</summary>
+    public static void NothingUnderTheBar(TestGame g, params string[] names)
+    {
+        Assert.True(g.Engine.FindByName(PupilBar.BarName) != null, "the bar does not show");
+        foreach (var name in names)
+        {
+            var o = g.Find(name);
+            Assert.True(o.ActiveInHierarchy, name + " does not show");
+            var r = o.GetComponent<Platform.Ui.Canvas>() is { renderMode: Platform.Ui.RenderMode.WorldSpace } c ? c.ToScreen(c.RootRect) : o.Rect!.ScreenRect();
+            foreach (var part in g.Find(PupilBar.BarName).Children)
+            {
+                if (!part.ActiveSelf) continue;
+                var b = part.Rect!.ScreenRect();
+                Assert.False(b.X < r.Right && b.Right > r.X && b.Y < r.Bottom && b.Bottom > r.Y, $"{part.Name} of the bar covers {name}");
+            }
+        }
+    }
+}
 
 /// <summary>The pupil's bar: where it shows, what its buttons and keys do, and what it keeps.</summary>
 public class PupilBarTests
@@ -23,6 +48,10 @@ public class PupilBarTests
     [InlineData("Mall", true)]
     [InlineData("Library", true)]
     [InlineData("PlaceValueDiscs", true)]
+    [InlineData("ARMenu", true)]
+    [InlineData("ARQuarter1", true)]
+    [InlineData("QuarterMenu", true)]
+    [InlineData("Book1", true)]
     public void The_bar_shows_on_every_place_and_activity_and_nowhere_else(string level, bool shown)
     {
         using var g = new TestGame(level: level);
@@ -232,5 +261,64 @@ public class PupilBarTests
         g.Frames(2);
         Assert.False(PupilBar.Instance!.GivingWay);
         Assert.Null(g.Runner.Clickable(PupilBar.HelpButton).why);
+    }
+
+    /// <summary>
+    /// Steps in a timed activity (the sliding puzzle in play): "help" and "sound" open the bar's panels and "-help",
+    /// "-sound" close them; "exit" opens the activity's own exit prompt and "-exit" keeps playing. The clock must run
+    /// exactly when neither a panel of the bar nor the exit prompt is open, whatever the order.
+    /// </summary>
+    [Theory]
+    [InlineData("help -help")]
+    [InlineData("sound -sound")]
+    [InlineData("exit help -help -exit")]
+    [InlineData("exit help -exit -help")]
+    [InlineData("help exit -help -exit")]
+    [InlineData("help exit -exit -help")]
+    [InlineData("exit sound help -help -exit")]
+    [InlineData("sound exit -exit help -help")]
+    public void A_panel_of_the_bar_holds_a_timed_activitys_clock_and_the_exit_prompt_keeps_its_own_pause(string steps)
+    {
+        using var g = Tests.Activities.ActivityTestKit.Open(SlidingPuzzleLevel.Name, "toogle", "gameover");
+        g.Run("finish-dialogue");
+        g.RunUntil(() => g.Find("Puzzle").GetComponent<GriddleSetUp>()!.state == PuzzleState.InPlay, 10, "the shuffle to end");
+        g.Run("wait-until-text Now it is your turn", "finish-dialogue", "wait 0.5");
+        var clock = g.Find("RA2_Controller").GetComponent<RA2_Controller>()!;
+        Assert.True(clock.startCounterNow);
+        var close = g.Find(ActivityFrame.CloseButtonName).GetComponent<CloseBtnScript>()!;
+        var exit = g.Find(ActivityFrame.ExitPromptName).GetComponent<ExitActivity>()!;
+        var open = new HashSet<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                // over the sound panel the help button is covered; F1 reaches it
+                case "help" when open.Contains("sound"): g.Host.PressKey(Key.F1); g.Frames(2); break;
+                case "help": g.Run("click BarHelp"); break;
+                case "-help": g.Run("click HelpOk"); break;
+                case "sound": g.Run("click BarVolume"); break;
+                case "-sound": g.Run("click VolumeDone"); break;
+                // under a panel of the bar the close button cannot be reached: the exit prompt is opened as its button would
+                case "exit": close.showPrompt(); break;
+                case "-exit": exit.hidePrompt(); break;
+            }
+            // one panel of the bar shows at a time: the help takes the sound panel's place
+            if (step == "help") open.Remove("sound");
+            if (step.StartsWith('-')) open.Remove(step[1..]); else open.Add(step);
+            float before = clock.countdown;
+            g.Seconds(1);
+            bool runs = clock.countdown < before - 0.5f;
+            Assert.True(runs == (open.Count == 0), $"after \"{step}\" the clock {(runs ? "runs" : "stands")} with [{string.Join(", ", open)}] open");
+        }
+    }
+
+    [Fact]
+    public void The_bars_panels_leave_an_untimed_activitys_time_alone()
+    {
+        using var g = new TestGame(level: "PlaceValueDiscs");
+        g.Run("wait-until-text Let us build a big number", "finish-dialogue", "wait 0.5", "click BarHelp");
+        Assert.Equal(1f, Platform.Core.Time.timeScale);
+        g.Run("click HelpOk");
+        Assert.Equal(1f, Platform.Core.Time.timeScale);
     }
 }

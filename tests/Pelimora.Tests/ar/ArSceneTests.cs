@@ -169,6 +169,22 @@ public sealed class ArSceneTests : IDisposable
         g.GoTo(LibraryLevel.Name);
         Assert.Equal([LibraryLevel.Name], g.Engine.Levels.Loaded.Select(l => l.Name));
     }
+
+    [Fact]
+    public void The_camera_screen_keeps_its_buttons_clear_of_the_pupils_bar_whose_help_tells_how_the_desk_is_used()
+    {
+        using var g = Scene(1);
+        g.Frames(2);
+        // with today's reward beside the balance the bar's row is at its widest
+        PupilBar().ShowToday(100);
+        g.Frames(1);
+        Ui.BarChecks.NothingUnderTheBar(g, ArLevels.BackButton, ArLevels.TownButton, "SourceText", "ScanHint");
+        g.Run("click BarHelp");
+        Assert.True(g.Shows(ArContent.Shared!.HelpDesk[..40]));
+        g.Run("click HelpOk", "click " + ArLevels.TownButton, "wait-until-level Brenvask");
+    }
+
+    static Pelimora.Ui.PupilBar PupilBar() => Pelimora.Ui.PupilBar.Instance!;
 }
 
 /// <summary>The AR menu's copy of the dataset into the data folder.</summary>

@@ -115,7 +115,7 @@ public class BookReaderTests
         for (int q = 1; q <= 3; q++) Assert.True(data!.Books.Single(b => b.Quarter == q).Pages.Count >= 8, "quarter " + q);
     }
 
-    const string Words = "\"menuTitle\":\"m\",\"shelfSign\":\"s\",\"menuHint\":\"h\",\"backToLibrary\":\"b\",\"backToMenu\":\"c\",\"pageOf\":\"{0}/{1}\",\"zoomHint\":\"z\",\"noBook\":\"n\"";
+    const string Words = "\"menuTitle\":\"m\",\"shelfSign\":\"s\",\"menuHint\":\"h\",\"backToLibrary\":\"b\",\"backToMenu\":\"c\",\"pageOf\":\"{0}/{1}\",\"zoomHint\":\"z\",\"readerHelp\":\"r\",\"noBook\":\"n\"";
 
     [Theory]
     [InlineData("{" + Words + ",\"books\":[]}", "no books")]
@@ -131,5 +131,18 @@ public class BookReaderTests
         var (data, errors) = BookShelf.Parse(json);
         Assert.Null(data);
         Assert.Contains(errors, e => e.Contains(fault));
+    }
+
+    [Fact]
+    public void The_open_book_lies_clear_of_the_pupils_bar_whose_help_tells_how_to_read_it()
+    {
+        using var g = new TestGame(BookLevels.Reader(1));
+        g.Frames(2);
+        Pelimora.Ui.PupilBar.Instance!.ShowToday(100);
+        g.Frames(1);
+        Ui.BarChecks.NothingUnderTheBar(g, "Page", BookLevels.NextButton, "zoom1", "zoom2", "zoom3", BookLevels.CloseButton);
+        g.Run("click BarHelp");
+        Assert.True(g.Shows(BookShelf.Shared!.ReaderHelp[..40]));
+        g.Run("click HelpOk", "click " + BookLevels.CloseButton, "wait-until-level " + BookLevels.Menu);
     }
 }

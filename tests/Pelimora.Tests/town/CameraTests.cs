@@ -65,4 +65,26 @@ public class CameraTests
         g.Frames(1);
         Assert.Equal(new Vector2(1, 2), anchor.Transform.Position);
     }
+
+    /// <summary>The town's signs a pupil sees on arriving: wholly on the screen, none of it under the pupil's bar.</summary>
+    [Theory]
+    [InlineData(0, "TownNameSign")]
+    [InlineData(BrenvaskLevel.FromSchool, "TownNameSign")]
+    [InlineData(1, "WelcomeSign")]
+    [InlineData(BrenvaskLevel.FromHome, "WelcomeSign")]
+    public void The_towns_signs_are_readable_on_arrival(int spawn, string sign)
+    {
+        using var g = TownPlay.Start();
+        g.Arrive(BrenvaskLevel.Name, spawn);
+        g.Seconds(1.5f); // the follow camera settles
+        var canvas = g.Find(sign).GetComponent<Platform.Ui.Canvas>()!;
+        var r = canvas.ToScreen(canvas.RootRect);
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= Camera.DesignWidth && r.Bottom <= Camera.DesignHeight, $"{sign} at {r} is not wholly on the screen");
+        foreach (var part in g.Find(Pelimora.Ui.PupilBar.BarName).Children)
+        {
+            if (!part.ActiveSelf) continue;
+            var b = part.Rect!.ScreenRect();
+            Assert.False(b.X < r.Right && b.Right > r.X && b.Y < r.Bottom && b.Bottom > r.Y, $"{part.Name} of the bar covers {sign}");
+        }
+    }
 }

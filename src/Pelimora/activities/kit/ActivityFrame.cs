@@ -150,6 +150,7 @@ public sealed class ActivityFrame
         close.Add<Button>(b => { b.targetGraphic = face; b.highlightedColor = Color.White; });
         var closeScript = close.Add<CloseBtnScript>(c => { c.ToPop = exit; c.isTimed = isTimed; });
         var bar = BarSpot.Activity(levelName, ActivityHelp, () => ActivityEscape(exit, prompt, closeScript));
+        bar.pausesTime = isTimed;
 
         return new ActivityFrame
         {

@@ -19,6 +19,7 @@ public static class CharacterArt
     public const int WalkFrames = 4;
     public const int IdleFrames = 3;
     public const int PortraitSize = 160;
+    public const int SpeakerSize = 360;
     public const int AvatarCount = 5;
 
     static readonly Color Skin1 = Palette.SkinLight, Skin2 = Palette.SkinMedium;
@@ -103,6 +104,13 @@ public static class CharacterArt
 
     public static PixelTexture TownspersonPortrait(Townsperson who) => Portrait(Townspeople[who], $"npc/{who}");
 
+    /// <summary>The avatar's head and shoulders filling a square, for the dialogue box's speaker frame.</summary>
+    public static PixelTexture AvatarSpeaker(int gender, int avatar) =>
+        Speaker(Avatar(gender, avatar), $"avatar/{(gender == 1 ? 1 : 0)}/{avatar}");
+
+    /// <summary>A townsperson's head and shoulders filling a square, for the dialogue box's speaker frame.</summary>
+    public static PixelTexture TownspersonSpeaker(Townsperson who) => Speaker(Townspeople[who], $"npc/{who}");
+
     static PixelTexture Frame(CharacterLook look, string key, Facing facing, int frame, bool walk)
     {
         int count = walk ? WalkFrames + 1 : IdleFrames;
@@ -151,6 +159,35 @@ public static class CharacterArt
             }
             c.DrawImage(inner.Target, 0, 0);
             c.StrokeRoundedRect(4, 4, s - 8, s - 8, 28, 5, Palette.Outline);
+        });
+
+    /// <summary>
+    /// From the top of the hair to the upper chest, drawn large on a tint of the outfit; the frame it is shown in
+    /// draws the edge. Drawn at twice the size it is shown, so it stays crisp.
+    /// </summary>
+    static PixelTexture Speaker(CharacterLook look, string key) =>
+        SpriteKit.Render($"{key}/speaker", SpeakerSize, SpeakerSize, c =>
+        {
+            const float s = SpeakerSize, radius = 40;
+            var bg = look.Top.R + look.Top.G + look.Top.B > 690 ? Palette.SkyLight : Color.Lerp(look.Top, Color.White, 0.72f);
+            c.FillRoundedRect(0, 0, s, s, radius, Paint.Radial(s / 2, s * 0.38f, s * 0.75f, Color.Lerp(bg, Color.White, 0.55f), bg));
+            var m = Metrics.For(look);
+            float top = m.HeadY - m.HeadR - 10, bottom = m.ShoulderY + 13;
+            float scale = s / (bottom - top + 4);
+            var inner = new VectorCanvas(SpeakerSize, SpeakerSize);
+            inner.Translate(s / 2, s / 2);
+            inner.Scale(scale);
+            inner.Translate(0, -(top + bottom) / 2 + 1);
+            new Painter(inner, look, Pose.Idle(Facing.Down, 0) with { Shadow = false }).Draw();
+            var mask = new VectorCanvas(SpeakerSize, SpeakerSize);
+            mask.FillRoundedRect(0, 0, s, s, radius, Color.White);
+            for (int i = 0; i < inner.Target.Pixels.Length; i++)
+            {
+                uint p = inner.Target.Pixels[i];
+                uint a = (p >> 24) * (mask.Target.Pixels[i] >> 24) / 255;
+                inner.Target.Pixels[i] = p & 0x00FFFFFFu | a << 24;
+            }
+            c.DrawImage(inner.Target, 0, 0);
         });
 
     internal readonly record struct Pose(Facing Facing, float Bob, float Swing, float Lift, bool Blink, bool Shadow = true)
