@@ -33,6 +33,7 @@ public static class Program
           --monkey EVENTS         random play headless (see README)
           --crash-test SCRIPT     kill the game at each write of SCRIPT and check what is left (see README)
           --disk-faults           play on a full and a read-only folder (needs root; see README)
+          --make-icon PNG [SIZE]  draw the launcher's icon (256 pixels unless SIZE) into PNG
           --make-content DIR      the content tool: the picture dataset, [--videos], [--print DIR]
           --verbose               show every log line on the console, not only warnings and errors
           --help                  show this text
@@ -42,9 +43,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // the benchmark's floor: before anything of the game is touched
+        if (args.Length == 2 && args[0] == "--bare-window")
+            return BareWindow.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Contains("--help") || args.Contains("-h")) { Console.Out.Write(Help); return 0; }
+        if (args.Length >= 2 && args[0] == "--make-icon")
+        {
+            int size = args.Length >= 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 256;
+            Platform.Rendering.PngFile.Save(Content.Art.AppIcon.Render(size), args[1]);
+            return 0;
+        }
         if (args.Length >= 2 && args[0] == "--make-content")
         {
             int pi = Array.IndexOf(args, "--print");
