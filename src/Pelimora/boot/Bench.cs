@@ -252,17 +252,9 @@ public static class Bench
         Console.WriteLine($"window, {level} opened at launch: first frame {r.FirstFrame:0} ms; after 10 s on the camera screen resident memory {r.StillMiB:0} MiB (peak {r.PeakMiB:0}), CPU {r.Cpu:0.0} % of a core");
     }
 
-    /// <summary>CPU seconds of every thread of the process, to the nanosecond where the system keeps that.</summary>
+    /// <summary>CPU seconds of the process, its ended threads included (a sum over the live threads would drop when one ends).</summary>
     static double CpuSeconds(int pid)
     {
-        try
-        {
-            long ns = 0;
-            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
-                ns += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
-            if (ns > 0) return ns / 1e9;
-        }
-        catch { /* fall back to the coarser figure */ }
         try
         {
             var stat = File.ReadAllText($"/proc/{pid}/stat");
@@ -270,7 +262,7 @@ public static class Bench
             long ticks = long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture);
             return ticks / 100.0;
         }
-        catch { return 0; }
+        catch { return double.NaN; }
     }
 
     static long StatusKb(int pid, string key)
