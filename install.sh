@@ -8,7 +8,7 @@ src=${1:-dist/linux-x64}
 if [ ! -x "$src/Pelimora" ]; then
   [ $# -eq 0 ] || { echo "install: $src holds no published Pelimora" >&2; exit 1; }
   echo "publishing into $src"
-  dotnet publish src/Pelimora -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$src" -v quiet -nologo
+  dotnet publish src/Pelimora -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishTrimmed=true -o "$src" -v quiet -nologo
 fi
 
 data=${XDG_DATA_HOME:-$HOME/.local/share}
