@@ -26,6 +26,7 @@ public static class Bench
             Console.WriteLine("Pelimora benchmark");
             foreach (var level in new[] { o.Level ?? Levels.LevelCatalog.Title })
                 Headless(dir, level);
+            HeadlessSpeeds(dir, o.Level);
             DatabaseFigure();
             ArFigures();
             if (HasDisplay())
@@ -111,6 +112,50 @@ public static class Bench
             Console.WriteLine($"headless speed: {speed:0}x real time {Budget(speed, 200, "x", atLeast: true)}");
         }
         finally { engine.Shutdown(); }
+    }
+
+    /// <summary>
+    /// Game time against wall time on every level, as a returning pupil opens it: cold over its first 5 s of game
+    /// time (its code compiled as it first runs, as in a test or a monkey run), steady after 10 s more.
+    /// </summary>
+    static void HeadlessSpeeds(string dir, string? only)
+    {
+        List<string> levels;
+        if (only != null) levels = [only];
+        else
+        {
+            var probe = new Engine(new HeadlessHost());
+            LevelCatalog.RegisterAll(probe.Levels);
+            levels = probe.Levels.RegisteredNames.Order(StringComparer.Ordinal).ToList();
+            probe.Shutdown();
+        }
+        var rows = new List<(string Level, double Cold, double Steady)>();
+        foreach (var level in levels)
+        {
+            var host = new HeadlessHost();
+            var engine = GameBoot.Start(host, new GameOptions
+            {
+                Headless = true, DataDir = Path.Combine(dir, "speed", level), Level = level, LogFile = false, Seed = 1,
+                Pupil = new ReturningPupil("Max", 1, 0),
+            });
+            try
+            {
+                double Speed(int frames)
+                {
+                    var sw = Stopwatch.StartNew();
+                    for (int i = 0; i < frames; i++) engine.Frame(HeadlessHost.FrameTime);
+                    return frames * HeadlessHost.FrameTime / sw.Elapsed.TotalSeconds;
+                }
+                double cold = Speed(300);
+                Speed(600);
+                rows.Add((level, cold, Speed(600)));
+            }
+            finally { engine.Shutdown(); }
+        }
+        foreach (var r in rows)
+            Console.WriteLine($"headless speed, {r.Level}: cold {r.Cold:0}x {Budget(r.Cold, 300, "x", atLeast: true)}, steady {r.Steady:0}x {Budget(r.Steady, 300, "x", atLeast: true)}");
+        if (rows.Count > 1)
+            Console.WriteLine($"headless speed over {rows.Count} levels: slowest cold {rows.Min(r => r.Cold):0}x ({rows.MinBy(r => r.Cold).Level}), slowest steady {rows.Min(r => r.Steady):0}x ({rows.MinBy(r => r.Steady).Level})");
     }
 
     static void DatabaseFigure()
