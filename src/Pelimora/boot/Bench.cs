@@ -273,6 +273,44 @@ public static class Bench
     /// <summary>The floor and the game started from one build, the game's figures as differences and ratios to the floor.</summary>
     static void Window(string dir, string build, string exe, List<string> prefix)
     {
+        var floor = Still(dir, build, exe, prefix);
+        TownTour(dir, build, exe, prefix, floor);
+    }
+
+    /// <summary>
+    /// The town's memory: the game plays scripts/town-tour.txt in its window (out of home, into every other
+    /// building and back, about a minute of play) and resident memory is read as it ends, in the town.
+    /// </summary>
+    static void TownTour(string dir, string build, string exe, List<string> prefix, Launch floor)
+    {
+        var script = Path.GetFullPath(Path.Combine("scripts", "town-tour.txt"));
+        if (!File.Exists(script)) { Console.WriteLine($"window game ({build}): no scripts/town-tour.txt here, so no town memory figure"); return; }
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "tour-" + Stopwatch.GetTimestamp()), "--pupil", "Max,1,0", "--script", script })) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string? passed = null;
+        p.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("script ") == true) passed = e.Data; };
+        p.ErrorDataReceived += (_, e) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long last = 0, peak = 0;
+        var sw = Stopwatch.StartNew();
+        while (!p.HasExited && sw.Elapsed.TotalSeconds < 150)
+        {
+            long rss = StatusKb(p.Id, "VmRSS:"), hwm = StatusKb(p.Id, "VmHWM:");
+            if (rss > 0) last = rss;
+            if (hwm > 0) peak = hwm;
+            Thread.Sleep(200);
+        }
+        if (!p.HasExited) { try { p.Kill(); } catch { } }
+        p.WaitForExit(5000);
+        if (passed == null) { _misses++; Console.WriteLine($"window game ({build}): the town tour did not play through [MISSES budget: not measured]"); return; }
+        double mib = last / 1024.0, peakMiB = peak / 1024.0;
+        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB");
+    }
+
+    static Launch Still(string dir, string build, string exe, List<string> prefix)
+    {
         var floor = Measure(exe, prefix.Append("--bare-window").Append("14"));
         var game = Measure(exe, prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "window-" + build), "--quit-after", "14" }));
         static string Ms(double? v) => v is double d ? $"{d:0} ms" : "? ms";
@@ -288,6 +326,7 @@ public static class Bench
         Console.WriteLine($"window game ({build}): resident after 10 s still {game.StillMiB:0.0} MiB = floor {game.StillMiB - floor.StillMiB:+0.0;-0.0} MiB (x{game.StillMiB / floor.StillMiB:0.00}) {Budget(game.StillMiB - floor.StillMiB, 20, " MiB over the floor")}");
         Console.WriteLine($"window game ({build}): resident peak {game.PeakMiB:0.0} MiB = floor {game.PeakMiB - floor.PeakMiB:+0.0;-0.0} MiB (x{game.PeakMiB / floor.PeakMiB:0.00})");
         Console.WriteLine($"window game ({build}): CPU on the still start screen {game.Cpu:0.00} % of a core, floor {floor.Cpu:0.0} % (x{game.Cpu / Math.Max(floor.Cpu, 0.01):0.00}) {Budget(game.Cpu, 3, " %")}");
+        return floor;
     }
 
     static void CameraWindow(string dir, string level)
