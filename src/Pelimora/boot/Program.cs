@@ -33,6 +33,7 @@ public static class Program
           --monkey EVENTS         random play headless (see README)
           --crash-test SCRIPT     kill the game at each write of SCRIPT and check what is left (see README)
           --disk-faults           play on a full and a read-only folder (needs root; see README)
+          --bare-window SECONDS   the benchmark's floor: a bare window of the same library, one line of text
           --make-icon PNG [SIZE]  draw the launcher's icon (256 pixels unless SIZE) into PNG
           --make-content DIR      the content tool: the picture dataset, [--videos], [--print DIR]
           --verbose               show every log line on the console, not only warnings and errors
