@@ -287,9 +287,14 @@ public static class Bench
         if (!File.Exists(script)) { Console.WriteLine($"window game ({build}): no scripts/town-tour.txt here, so no town memory figure"); return; }
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "tour-" + Stopwatch.GetTimestamp()), "--pupil", "Max,1,0", "--script", script })) psi.ArgumentList.Add(a);
+        psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
         using var p = Process.Start(psi)!;
-        string? passed = null;
-        p.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("script ") == true) passed = e.Data; };
+        string? passed = null, live = null;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("script ") == true) passed = e.Data;
+            if (e.Data?.StartsWith("memory managed-live-mb:") == true) live = e.Data["memory managed-live-mb:".Length..].Trim();
+        };
         p.ErrorDataReceived += (_, e) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -306,7 +311,7 @@ public static class Bench
         p.WaitForExit(5000);
         if (passed == null) { _misses++; Console.WriteLine($"window game ({build}): the town tour did not play through [MISSES budget: not measured]"); return; }
         double mib = last / 1024.0, peakMiB = peak / 1024.0;
-        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB");
+        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB; managed objects still reachable {live ?? "?"} MB");
     }
 
     static Launch Still(string dir, string build, string exe, List<string> prefix)

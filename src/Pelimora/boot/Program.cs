@@ -181,6 +181,9 @@ public static class Program
         {
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
+            // what of it is still reachable, to tell garbage from what the game holds
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Console.WriteLine($"memory managed-live-mb: {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:0.0}");
         }
         engine.Shutdown();
         if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
