@@ -179,6 +179,10 @@ public static class Program
         double gameSeconds = engine.GameTime;
         if (report)
         {
+            // resident memory as the run ends, read before the collection below gives any back
+            if (File.Exists("/proc/self/status"))
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmRSS:")) Console.WriteLine("memory resident-kb: " + line[6..].Trim().Split(' ')[0]);
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
             // what of it is still reachable, to tell garbage from what the game holds
