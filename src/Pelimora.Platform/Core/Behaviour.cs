@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pelimora.Platform.Core;
@@ -8,6 +9,12 @@ namespace Pelimora.Platform.Core;
 /// waking, enabling, starting before its first frame, physics step, frame, late frame,
 /// disabling and destruction. Every callback is guarded: an exception is logged and ends only that call.
 /// </summary>
+/// <remarks>
+/// Callbacks are found by name (clip events, delayed calls, which frame callbacks a type overrides), so the
+/// annotation tells the trimmer to keep every method of every behaviour type: a trimmed build calls the same
+/// methods as an untrimmed one, and the trimmer checks each lookup below against it.
+/// </remarks>
+[DynamicallyAccessedMembers(Callbacks.Kept)]
 public abstract class Behaviour
 {
     bool _enabled = true;
@@ -77,17 +84,32 @@ public abstract class Behaviour
     /// <summary>Calls a public or private parameterless (or one string/int/float argument) operation by name, as clip events do.</summary>
     public bool SendMessage(string methodName, object? argument = null)
     {
-        var m = FindMethod(GetType(), methodName, argument);
+        var m = Callbacks.Find(GetType(), methodName, argument);
         if (m == null) return false;
         try { m.Invoke(this, m.GetParameters().Length == 0 ? null : new[] { argument }); }
         catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
         return true;
     }
 
-    internal static MethodInfo? FindMethod(Type t, string name, object? argument)
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
+
+    public override string ToString() => $"{Object?.Name ?? "?"} ({GetType().Name})";
+}
+
+/// <summary>A behaviour's operation found by name, as clip events and delayed calls name them.</summary>
+internal static class Callbacks
+{
+    /// <summary>What the trimmer keeps of every behaviour type, so that the lookups find what an untrimmed build finds.</summary>
+    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "every type of the walk derives from Behaviour, whose annotation keeps its methods")]
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Kept)] Type t, string name, object? argument)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var type = t; type != null && type != typeof(Behaviour); type = type.BaseType)
+        for (Type? type = t; type != null && type != typeof(Behaviour); type = Annotated(type.BaseType))
         {
             foreach (var m in type.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
@@ -100,12 +122,9 @@ public abstract class Behaviour
         return null;
     }
 
-    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentsInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
-
-    public override string ToString() => $"{Object?.Name ?? "?"} ({GetType().Name})";
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "a base type of a behaviour below Behaviour is itself a behaviour, kept whole by the annotation")]
+    [return: DynamicallyAccessedMembers(Kept)]
+    static Type? Annotated(Type? t) => t;
 }
 
 /// <summary>Which frame callbacks a behaviour type overrides, so the loop calls only those.</summary>
@@ -114,7 +133,7 @@ internal sealed class TypeHooks
     static readonly Dictionary<Type, TypeHooks> _cache = new();
     public bool Update, FixedUpdate, LateUpdate;
 
-    public static TypeHooks For(Type t)
+    public static TypeHooks For([DynamicallyAccessedMembers(Callbacks.Kept)] Type t)
     {
         if (_cache.TryGetValue(t, out var h)) return h;
         h = new TypeHooks
@@ -127,7 +146,7 @@ internal sealed class TypeHooks
         return h;
     }
 
-    static bool Overrides(Type t, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Callbacks.Kept)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Behaviour);

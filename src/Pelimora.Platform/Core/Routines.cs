@@ -171,7 +171,7 @@ public sealed class RoutineScheduler
 
     public void Invoke(Behaviour owner, string name, float delay, float rate)
     {
-        var m = Behaviour.FindMethod(owner.GetType(), name, null);
+        var m = Callbacks.Find(owner.GetType(), name, null);
         if (m == null) Debug.LogWarning($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
         _delayed.Add(new Delayed { Owner = owner, Name = name, Method = m, Due = _engine.GameTime + Math.Max(0f, delay), Rate = rate });
     }

@@ -26,10 +26,17 @@ public static class Bench
             Console.WriteLine("Pelimora benchmark");
             foreach (var level in new[] { o.Level ?? Levels.LevelCatalog.Title })
                 Headless(dir, level);
+            HeadlessSpeeds(dir, o.Level);
             DatabaseFigure();
             ArFigures();
-            Window(dir);
-            Window(dir, Levels.ArLevels.Scene(1));
+            if (HasDisplay())
+            {
+                var (exe, args) = Self();
+                Window(dir, "this build", exe, args);
+                if (Published() is { } published) Window(dir, "published " + Path.GetDirectoryName(published), published, new List<string>());
+                else Console.WriteLine("window: no published build in dist/linux-x64 (see README, \"Install\"), so only this build is measured");
+                CameraWindow(dir, Levels.ArLevels.Scene(1));
+            }
             Console.WriteLine(_misses == 0 ? "every figure is within its budget" : $"{_misses} figure{(_misses == 1 ? "" : "s")} MISS their budget (marked above)");
         }
         finally
@@ -107,6 +114,50 @@ public static class Bench
         finally { engine.Shutdown(); }
     }
 
+    /// <summary>
+    /// Game time against wall time on every level, as a returning pupil opens it: cold over its first 5 s of game
+    /// time (its code compiled as it first runs, as in a test or a monkey run), steady after 10 s more.
+    /// </summary>
+    static void HeadlessSpeeds(string dir, string? only)
+    {
+        List<string> levels;
+        if (only != null) levels = [only];
+        else
+        {
+            var probe = new Engine(new HeadlessHost());
+            LevelCatalog.RegisterAll(probe.Levels);
+            levels = probe.Levels.RegisteredNames.Order(StringComparer.Ordinal).ToList();
+            probe.Shutdown();
+        }
+        var rows = new List<(string Level, double Cold, double Steady)>();
+        foreach (var level in levels)
+        {
+            var host = new HeadlessHost();
+            var engine = GameBoot.Start(host, new GameOptions
+            {
+                Headless = true, DataDir = Path.Combine(dir, "speed", level), Level = level, LogFile = false, Seed = 1,
+                Pupil = new ReturningPupil("Max", 1, 0),
+            });
+            try
+            {
+                double Speed(int frames)
+                {
+                    var sw = Stopwatch.StartNew();
+                    for (int i = 0; i < frames; i++) engine.Frame(HeadlessHost.FrameTime);
+                    return frames * HeadlessHost.FrameTime / sw.Elapsed.TotalSeconds;
+                }
+                double cold = Speed(300);
+                Speed(600);
+                rows.Add((level, cold, Speed(600)));
+            }
+            finally { engine.Shutdown(); }
+        }
+        foreach (var r in rows)
+            Console.WriteLine($"headless speed, {r.Level}: cold {r.Cold:0}x {Budget(r.Cold, 300, "x", atLeast: true)}, steady {r.Steady:0}x {Budget(r.Steady, 300, "x", atLeast: true)}");
+        if (rows.Count > 1)
+            Console.WriteLine($"headless speed over {rows.Count} levels: slowest cold {rows.Min(r => r.Cold):0}x ({rows.MinBy(r => r.Cold).Level}), slowest steady {rows.Min(r => r.Steady):0}x ({rows.MinBy(r => r.Steady).Level})");
+    }
+
     static void DatabaseFigure()
     {
         var median = DatabaseManager.BenchGetCurrentMoney(1000);
@@ -163,19 +214,17 @@ public static class Bench
         Console.WriteLine($"AR video ({(File.Exists(file) ? "MP4 file" : "drawn, no file made")}), {video.Width}x{video.Height}: decode into the texture mean {vt.Average():0.00} ms, p95 {vt[(int)(vt.Count * 0.95)]:0.00} ms a frame {Budget(vt[(int)(vt.Count * 0.95)], 4, " ms with the upload")}");
     }
 
-    static void Window(string dir, string? level = null)
+    /// <summary>What one start of a window process showed: start-up from its own report, memory and CPU from outside.</summary>
+    sealed record Launch(double? FirstFrame, double? Complete, double StillMiB, double PeakMiB, double Cpu);
+
+    /// <summary>
+    /// Starts a window process, lets it sit still, and reads CPU between 4 s and 10 s, then resident memory
+    /// at 10 s and its peak so far.
+    /// </summary>
+    static Launch Measure(string exe, IEnumerable<string> args)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("window: no display (run under xvfb-run for the start-up, memory and CPU figures)");
-            return;
-        }
-        var exe = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var dll = typeof(Bench).Assembly.Location;
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "window"), "--quit-after", "8" }) psi.ArgumentList.Add(a);
-        if (level != null) { psi.ArgumentList.Add("--level"); psi.ArgumentList.Add(level); }
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
         using var p = Process.Start(psi)!;
         var output = new List<string>();
@@ -185,33 +234,118 @@ public static class Bench
         p.BeginErrorReadLine();
         Thread.Sleep(4000); // past start-up and the opening fade: the start screen sits still
         var (cpu0, t0) = (CpuSeconds(p.Id), Stopwatch.GetTimestamp());
-        Thread.Sleep(3000);
+        Thread.Sleep(6000);
         double cpu = (CpuSeconds(p.Id) - cpu0) / Stopwatch.GetElapsedTime(t0).TotalSeconds * 100;
-        long rss = RssKb(p.Id);
-        p.WaitForExit(15000);
-        string Find(string key) { lock (output) return output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim() ?? "?"; }
-        string Timed(string key, double budget) =>
-            double.TryParse(Find(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? $"{ms:0} ms {Budget(ms, budget, " ms")}" : "? ms [not measured]";
-        if (level != null)
+        long rss = StatusKb(p.Id, "VmRSS:"), peak = StatusKb(p.Id, "VmHWM:");
+        if (!p.WaitForExit(15000)) { try { p.Kill(); } catch { } }
+        double? Find(string key)
         {
-            Console.WriteLine($"window, {level} opened at launch: first frame {Find("startup first-frame-ms:")} ms; after 7 s on the camera screen resident memory {rss / 1024.0:0} MB, CPU {cpu:0.0} % of a core");
-            return;
+            string? v; lock (output) v = output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim();
+            return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
         }
-        Console.WriteLine($"window: first frame {Timed("startup first-frame-ms:", 300)} after launch, start screen complete {Timed("startup complete-ms:", 800)}");
-        Console.WriteLine($"window, still start screen: resident memory {rss / 1024.0:0} MB {Budget(rss / 1024.0, 100, " MB")}, CPU {cpu:0.00} % of a core {Budget(cpu, 3, " %")}");
+        return new Launch(Find("startup first-frame-ms:"), Find("startup complete-ms:"), rss / 1024.0, peak / 1024.0, cpu);
     }
 
-    /// <summary>CPU seconds of every thread of the process, to the nanosecond where the system keeps that.</summary>
+    /// <summary>How to start this build again: the apphost, or the runtime with our assembly.</summary>
+    static (string Exe, List<string> Args) Self()
+    {
+        var exe = Environment.ProcessPath!;
+        var args = new List<string>();
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") args.Add(typeof(Bench).Assembly.Location);
+        return (exe, args);
+    }
+
+    /// <summary>The published folder to measure too: PELIMORA_PUBLISHED, else dist/linux-x64 where the README's publish puts it.</summary>
+    static string? Published()
+    {
+        var dir = Environment.GetEnvironmentVariable("PELIMORA_PUBLISHED") is { Length: > 0 } d ? d : Path.Combine("dist", "linux-x64");
+        var exe = Path.Combine(dir, "Pelimora");
+        return File.Exists(exe) ? Path.GetFullPath(exe) : null;
+    }
+
+    static bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        Console.WriteLine("window: no display (run under xvfb-run for the start-up, memory and CPU figures)");
+        return false;
+    }
+
+    /// <summary>The floor and the game started from one build, the game's figures as differences and ratios to the floor.</summary>
+    static void Window(string dir, string build, string exe, List<string> prefix)
+    {
+        var floor = Still(dir, build, exe, prefix);
+        TownTour(dir, build, exe, prefix, floor);
+    }
+
+    /// <summary>
+    /// The town's memory: the game plays scripts/town-tour.txt in its window (out of home, into every other
+    /// building and back, about a minute of play) and resident memory is read as it ends, in the town.
+    /// </summary>
+    static void TownTour(string dir, string build, string exe, List<string> prefix, Launch floor)
+    {
+        var script = Path.GetFullPath(Path.Combine("scripts", "town-tour.txt"));
+        if (!File.Exists(script)) { Console.WriteLine($"window game ({build}): no scripts/town-tour.txt here, so no town memory figure"); return; }
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "tour-" + Stopwatch.GetTimestamp()), "--pupil", "Max,1,0", "--script", script })) psi.ArgumentList.Add(a);
+        psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
+        using var p = Process.Start(psi)!;
+        string? passed = null, live = null;
+        long atEnd = 0; // the game's own reading as the script ends, before its exit
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("script ") == true) passed = e.Data;
+            if (e.Data?.StartsWith("memory managed-live-mb:") == true) live = e.Data["memory managed-live-mb:".Length..].Trim();
+            if (e.Data?.StartsWith("memory resident-kb:") == true && long.TryParse(e.Data["memory resident-kb:".Length..].Trim(), out var kb)) atEnd = kb;
+        };
+        p.ErrorDataReceived += (_, e) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        long last = 0, peak = 0;
+        var sw = Stopwatch.StartNew();
+        while (!p.HasExited && sw.Elapsed.TotalSeconds < 150)
+        {
+            long rss = StatusKb(p.Id, "VmRSS:"), hwm = StatusKb(p.Id, "VmHWM:");
+            if (rss > 0) last = rss;
+            if (hwm > 0) peak = hwm;
+            Thread.Sleep(200);
+        }
+        if (!p.HasExited) { try { p.Kill(); } catch { } }
+        p.WaitForExit(5000);
+        if (passed == null) { _misses++; Console.WriteLine($"window game ({build}): the town tour did not play through [MISSES budget: not measured]"); return; }
+        double mib = (atEnd > 0 ? atEnd : last) / 1024.0, peakMiB = peak / 1024.0;
+        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB; managed objects still reachable {live ?? "?"} MB");
+    }
+
+    static Launch Still(string dir, string build, string exe, List<string> prefix)
+    {
+        var floor = Measure(exe, prefix.Append("--bare-window").Append("14"));
+        var game = Measure(exe, prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "window-" + build), "--quit-after", "14" }));
+        static string Ms(double? v) => v is double d ? $"{d:0} ms" : "? ms";
+        Console.WriteLine($"window floor ({build}; a bare window of the same library drawing one line of text): first frame {Ms(floor.FirstFrame)}, " +
+            $"resident after 10 s {floor.StillMiB:0.0} MiB (peak {floor.PeakMiB:0.0} MiB), CPU {floor.Cpu:0.0} % of a core redrawing every frame");
+        string Timed(string what, double? g, double? f, double over, double absolute)
+        {
+            if (g is not double gv || f is not double fv) { _misses++; return $"window game ({build}): {what} not measured [MISSES budget: not measured]"; }
+            return $"window game ({build}): {what} {gv:0} ms = floor ({fv:0} ms) {gv - fv:+0;-0} ms (x{gv / fv:0.00}) {Budget(gv - fv, over, " ms over the floor")} {Budget(gv, absolute, " ms after launch")}";
+        }
+        Console.WriteLine(Timed("first frame", game.FirstFrame, floor.FirstFrame, 30, 300));
+        Console.WriteLine(Timed("start screen complete, its fade included", game.Complete, floor.Complete, 350, 800));
+        Console.WriteLine($"window game ({build}): resident after 10 s still {game.StillMiB:0.0} MiB = floor {game.StillMiB - floor.StillMiB:+0.0;-0.0} MiB (x{game.StillMiB / floor.StillMiB:0.00}) {Budget(game.StillMiB - floor.StillMiB, 20, " MiB over the floor")}");
+        Console.WriteLine($"window game ({build}): resident peak {game.PeakMiB:0.0} MiB = floor {game.PeakMiB - floor.PeakMiB:+0.0;-0.0} MiB (x{game.PeakMiB / floor.PeakMiB:0.00})");
+        Console.WriteLine($"window game ({build}): CPU on the still start screen {game.Cpu:0.00} % of a core, floor {floor.Cpu:0.0} % (x{game.Cpu / Math.Max(floor.Cpu, 0.01):0.00}) {Budget(game.Cpu, 3, " %")}");
+        return floor;
+    }
+
+    static void CameraWindow(string dir, string level)
+    {
+        var (exe, args) = Self();
+        var r = Measure(exe, args.Concat(new[] { "--data-dir", Path.Combine(dir, "window"), "--quit-after", "14", "--level", level }));
+        Console.WriteLine($"window, {level} opened at launch: first frame {r.FirstFrame:0} ms; after 10 s on the camera screen resident memory {r.StillMiB:0} MiB (peak {r.PeakMiB:0}), CPU {r.Cpu:0.0} % of a core");
+    }
+
+    /// <summary>CPU seconds of the process, its ended threads included (a sum over the live threads would drop when one ends).</summary>
     static double CpuSeconds(int pid)
     {
-        try
-        {
-            long ns = 0;
-            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
-                ns += long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0], CultureInfo.InvariantCulture);
-            if (ns > 0) return ns / 1e9;
-        }
-        catch { /* fall back to the coarser figure */ }
         try
         {
             var stat = File.ReadAllText($"/proc/{pid}/stat");
@@ -219,15 +353,15 @@ public static class Bench
             long ticks = long.Parse(parts[11], CultureInfo.InvariantCulture) + long.Parse(parts[12], CultureInfo.InvariantCulture);
             return ticks / 100.0;
         }
-        catch { return 0; }
+        catch { return double.NaN; }
     }
 
-    static long RssKb(int pid)
+    static long StatusKb(int pid, string key)
     {
         try
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmRSS:")) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                if (line.StartsWith(key)) return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
         }
         catch { }
         return 0;

@@ -33,6 +33,8 @@ public static class Program
           --monkey EVENTS         random play headless (see README)
           --crash-test SCRIPT     kill the game at each write of SCRIPT and check what is left (see README)
           --disk-faults           play on a full and a read-only folder (needs root; see README)
+          --bare-window SECONDS   the benchmark's floor: a bare window of the same library, one line of text
+          --make-icon PNG [SIZE]  draw the launcher's icon (256 pixels unless SIZE) into PNG
           --make-content DIR      the content tool: the picture dataset, [--videos], [--print DIR]
           --verbose               show every log line on the console, not only warnings and errors
           --help                  show this text
@@ -42,9 +44,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // the benchmark's floor: before anything of the game is touched
+        if (args.Length == 2 && args[0] == "--bare-window")
+            return BareWindow.Run(float.Parse(args[1], CultureInfo.InvariantCulture));
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (args.Contains("--help") || args.Contains("-h")) { Console.Out.Write(Help); return 0; }
+        if (args.Length >= 2 && args[0] == "--make-icon")
+        {
+            int size = args.Length >= 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 256;
+            Platform.Rendering.PngFile.Save(Content.Art.AppIcon.Render(size), args[1]);
+            return 0;
+        }
         if (args.Length >= 2 && args[0] == "--make-content")
         {
             int pi = Array.IndexOf(args, "--print");
@@ -168,8 +179,15 @@ public static class Program
         double gameSeconds = engine.GameTime;
         if (report)
         {
+            // resident memory as the run ends, read before the collection below gives any back
+            if (File.Exists("/proc/self/status"))
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                    if (line.StartsWith("VmRSS:")) Console.WriteLine("memory resident-kb: " + line[6..].Trim().Split(' ')[0]);
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
+            // what of it is still reachable, to tell garbage from what the game holds
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Console.WriteLine($"memory managed-live-mb: {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:0.0}");
         }
         engine.Shutdown();
         if (host.FirstFrameAt is double ff) Debug.Log($"first frame {ff * 1000:0} ms after the window opened");
