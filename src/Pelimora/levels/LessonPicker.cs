@@ -140,7 +140,7 @@ public static class LessonPicker
         {
             var built = map.BuiltAt(kind, quarter, lesson).ToList();
             if (built.Count > 0)
-                foreach (var e in built) Tile(page, e, controller, tint, note);
+                foreach (var e in built) Tile(page, e, controller, tint, note, shared: built.Count > 1);
             else
                 Tile(page, map.PlannedAt(kind, quarter, lesson) ?? new CurriculumEntry { Kind = kind, Quarter = quarter, Lesson = lesson }, controller, tint, note);
         }
@@ -148,7 +148,7 @@ public static class LessonPicker
     }
 
     /// <summary>One lesson button: its picture, its number and name, a lock while locked, a tag while still to come.</summary>
-    static void Tile(SceneObject page, CurriculumEntry e, LessonSelectionController controller, Color tint, LockNote note)
+    static void Tile(SceneObject page, CurriculumEntry e, LessonSelectionController controller, Color tint, LockNote note, bool shared = false)
     {
         bool soon = !e.Built;
         bool empty = soon && e.Title.Length == 0;
@@ -187,15 +187,17 @@ public static class LessonPicker
         lockMark.Add<Image>(i => { i.sprite = GameIcons.Lock(64); i.preserveAspect = true; i.raycastTarget = false; });
         lockMark.SetActive(false);
 
-        // a passed lesson: a green tick and the coins it pays
+        // a passed lesson: a green tick and the coins it pays; a lesson of two activities keeps one reward row for
+        // both, so which of them paid is not known and the tick says only "Done"
+        bool coins = e.Reward > 0 && !shared;
         var done = UiKit.Panel("DoneMark", o, Palette.UiSuccessDark, radius: 14, shadow: 0);
         done.Rect().Place(new Vector2(1, 0), new Vector2(100, 26), new Vector2(-10, 8));
         var tick = UiKit.Node("DoneTick", done);
         tick.Rect().Place(new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(6, 0));
         tick.Add<Image>(i => { i.sprite = GameIcons.CheckMark(32); i.preserveAspect = true; i.raycastTarget = false; });
-        var doneCoins = UiKit.Label("DoneCoins", done, e.Reward > 0 ? e.Reward.ToString(CultureInfo.InvariantCulture) : Words["done"], 17, Color.White, TextAnchor.MiddleLeft, bold: true);
+        var doneCoins = UiKit.Label("DoneCoins", done, coins ? e.Reward.ToString(CultureInfo.InvariantCulture) : Words["done"], 17, Color.White, TextAnchor.MiddleLeft, bold: true);
         doneCoins.Object.Rect().Stretch(56, 0, 6, 0);
-        if (e.Reward > 0)
+        if (coins)
         {
             var coin = UiKit.Node("DoneCoin", done);
             coin.Rect().Place(new Vector2(0, 0.5f), new Vector2(22, 22), new Vector2(30, 0));

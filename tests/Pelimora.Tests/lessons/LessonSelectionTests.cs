@@ -224,6 +224,10 @@ public class LessonPickerLookTests
         Assert.True(DoneShown(g, "Lesson_A1"));
         Assert.False(DoneShown(g, "Lesson_A4"), "the lesson to play now is not done yet");
         Assert.False(DoneShown(g, "Lesson_A5"));
+        // one reward row serves both activities of a shared lesson, so only a lesson of its own shows its coins
+        string DoneText(string tile) => g.Find(tile).FindChild("DoneCoins")!.GetComponent<Label>()!.text;
+        Assert.Equal("100", DoneText("Lesson_A3"));
+        Assert.Equal(["Done", "Done"], new[] { DoneText("Lesson_A1"), DoneText("Lesson_PlaceValueDiscs") });
 
         int wrong = g.Audio.Plays("wrong");
         g.Run("click Lesson_A5", "expect-text Finish lesson 4 first");
