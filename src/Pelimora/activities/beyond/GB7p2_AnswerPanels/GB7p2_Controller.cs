@@ -53,7 +53,7 @@ public sealed class GB7p2_Controller : ActivityScript
 
     protected override void FixedUpdate()
     {
-        // the fields of the spec's clock, read from the kit's
+        // the controller's own clock fields, read from the kit's countdown
         if (clock == null) return;
         countdown = clock.TimeLeft;
         startCounterNow = clock.Running;

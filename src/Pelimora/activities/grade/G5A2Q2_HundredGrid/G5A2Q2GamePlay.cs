@@ -17,6 +17,8 @@ public sealed class G5A2Q2GamePlay : ActivityScript
     public const int Kinds = 4, FiguresPerKind = 7, Amounts = 3;
 
     public bool isActivity = true;
+    /// <summary>What the question dialogue adds to its first sentence (the data file's, by variant).</summary>
+    public string questionAdded = "";
     public int[] numerator = [];
     public string[] word = [];
     public RandomNumberGenerator randomNumberGenerator = RandomNumberGenerator.Shared;
@@ -120,9 +122,7 @@ public sealed class G5A2Q2GamePlay : ActivityScript
         RefillTray();
         QuestionObj?.SetActive(true);
         if (questionDial != null)
-            DialogueIterator.Instance?.popDialog(questionDial, isActivity
-                ? "Type the equivalent fraction and decimal number of the grid."
-                : "Type the equivalent fraction and decimal number in words of the grid.");
+            DialogueIterator.Instance?.popDialog(questionDial, questionAdded);
     }
 
     void ShowCount(int k)

@@ -15,6 +15,8 @@ public sealed record GridDialogues
     public required string Intro { get; init; }
     public required string Instruction { get; init; }
     public required string Question { get; init; }
+    /// <summary>Typed after the question dialogue's first sentence: what to type for this variant.</summary>
+    public required string QuestionAdded { get; init; }
     public required string NiceJob { get; init; }
     public required string Outro { get; init; }
 }
@@ -82,6 +84,7 @@ public sealed class GridData : ActivityData
             c.Dialogue(d.Item1.Intro, d.Item2 + ".intro");
             c.Dialogue(d.Item1.Instruction, d.Item2 + ".instruction");
             c.Dialogue(d.Item1.Question, d.Item2 + ".question");
+            c.Text(d.Item1.QuestionAdded, d.Item2 + ".questionAdded");
             c.Dialogue(d.Item1.NiceJob, d.Item2 + ".niceJob");
             c.Dialogue(d.Item1.Outro, d.Item2 + ".outro");
         }

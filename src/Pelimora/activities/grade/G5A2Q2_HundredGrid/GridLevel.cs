@@ -78,6 +78,7 @@ public static class GridLevel
             p.routineIntro = library.Require(d.Intro);
             p.shadeInstructionDial = library.Require(d.Instruction);
             p.questionDial = library.Require(d.Question);
+            p.questionAdded = d.QuestionAdded;
             p.routineNiceJob = library.Require(d.NiceJob);
             p.routineOutro = library.Require(d.Outro);
             p.wrongText = t.Wrong;

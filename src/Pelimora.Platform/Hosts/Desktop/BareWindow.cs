@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Pelimora.Boot;
+namespace Pelimora.Platform.Hosts.Desktop;
 
 /// <summary>
 /// The floor the benchmark measures the game against: a window of the same library, opened the same way,
