@@ -69,6 +69,20 @@ public static partial class ActivityWidgets
     /// The white card in the question area: a small caption on the left ("Build this number") and the question in
     /// big letters on the right. Returns the question's label; the card is its parent's parent.
     /// </summary>
+    /// <summary>A white strip under the heading with the activity's one-sentence instruction; returns its label.</summary>
+    public static Label InstructionStrip(SceneObject canvas, string text, float fontSize = 26)
+    {
+        var strip = UiKit.Panel("Instruction", canvas, Color.White, radius: 24, shadow: 4);
+        strip.Rect().Place(Vector2.Zero, new Vector2(1200, 58), new Vector2(40, 88));
+        strip.GetComponent<Image>()!.outline = 3;
+        strip.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
+        var say = UiKit.Label("InstructionText", strip, text, fontSize, Theme.Ink, bold: true);
+        say.Object.Rect().Stretch(20, 0, 20, 0);
+        say.autoShrink = true;
+        say.wrap = false;
+        return say;
+    }
+
     public static Label QuestionCard(SceneObject questionArea, string caption, string question = "", string name = "QuestionCard",
         float width = 560, float questionSize = 70)
     {

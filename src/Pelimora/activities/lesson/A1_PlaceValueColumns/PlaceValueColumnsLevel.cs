@@ -32,14 +32,7 @@ public static class PlaceValueColumnsLevel
         var canvas = frame.Canvas;
         new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_activity");
 
-        var strip = UiKit.Panel("Instruction", canvas, Color.White, radius: 24, shadow: 4);
-        strip.Rect().Place(Vector2.Zero, new Vector2(1200, 58), new Vector2(40, 88));
-        strip.GetComponent<Image>()!.outline = 3;
-        strip.GetComponent<Image>()!.outlineColor = Theme.PanelEdge;
-        var say = UiKit.Label("InstructionText", strip, data.Instruction, 26, Theme.Ink, bold: true);
-        say.Object.Rect().Stretch(20, 0, 20, 0);
-        say.autoShrink = true;
-        say.wrap = false;
+        ActivityWidgets.InstructionStrip(canvas, data.Instruction, 26);
 
         // placed by hand: a layout group would not reach the disc piles nested below its children
         var columns = UiKit.Node("Columns", canvas);
