@@ -120,8 +120,7 @@ public class ComparingCardsTests
     [InlineData("holderValues", "[1000, 2000, 3000, 4000]", "needs 5 values")]
     public void A_data_file_that_could_hang_or_strand_a_card_is_refused(string member, string value, string error)
     {
-        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "GB4.json"),
-            System.Text.Encoding.UTF8), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("GB4").AsObject();
         json[member] = System.Text.Json.Nodes.JsonNode.Parse(value);
         var r = ActivityDataFile.Parse("GB4.json", json.ToJsonString(), ComparingDataContext.Default.ComparingData, isDialogue: _ => true);
         Assert.Contains(r.Errors, e => e.Contains(error, StringComparison.Ordinal));

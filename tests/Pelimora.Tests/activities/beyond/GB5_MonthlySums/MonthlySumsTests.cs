@@ -118,8 +118,7 @@ public class MonthlySumsTests
     [InlineData(121, "January to March must add up to 390")]
     public void The_months_must_add_up_to_the_fixed_totals(long january, string error)
     {
-        var file = File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "GB5.json"));
-        var json = System.Text.Json.Nodes.JsonNode.Parse(file, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("GB5");
         json["questions"]![0]!["a"] = january / 30 * 30 == january ? january / 30 : january;
         json["questions"]![0]!["op"] = january % 30 == 0 ? "x" : "+";
         json["questions"]![0]!["b"] = january % 30 == 0 ? 30 : 0;

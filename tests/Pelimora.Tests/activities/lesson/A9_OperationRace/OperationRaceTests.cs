@@ -127,8 +127,7 @@ public class OperationRaceTests
     [InlineData("[5, 3, 2]", "[\"+\", \"+\"]", "a sign is used twice")]
     public void Every_sentence_has_one_set_of_signs_and_a_whole_value(string numbers, string signs, string error)
     {
-        var file = File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "A9.json"));
-        var json = System.Text.Json.Nodes.JsonNode.Parse(file, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("A9");
         json["lesson"]![0] = System.Text.Json.Nodes.JsonNode.Parse($$"""{ "numbers": {{numbers}}, "signs": {{signs}} }""");
         var r = ActivityDataFile.Parse("A9.json", json.ToJsonString(), RaceDataContext.Default.RaceData, isDialogue: _ => true);
         if (error.Length == 0) Assert.Empty(r.Errors);

@@ -196,8 +196,7 @@ public class PartsHuntTests
     [InlineData("picture", "has no picture")]
     public void The_hunt_needs_five_questions_answerable_and_guards_clear_of_the_benches(string fault, string error)
     {
-        var file = File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "RA1.json"));
-        var json = JsonNode.Parse(file, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("RA1");
         var questions = json["questions"]!.AsArray();
         switch (fault)
         {

@@ -260,8 +260,7 @@ public class RobotPathTests
     [InlineData("block", "not \"1\", \"2\" or \"3\"")]
     public void The_course_must_be_won_by_its_program_and_missed_by_the_wrong_one(string fault, string error)
     {
-        var file = File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "RA3.json"));
-        var json = JsonNode.Parse(file, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("RA3");
         var solution = json["solution"]!.AsArray();
         switch (fault)
         {

@@ -145,8 +145,7 @@ public class RobotRunTests
     [InlineData("straight", "driving straight on never meets")]
     public void The_road_must_be_winnable_and_not_by_doing_nothing(string fault, string error)
     {
-        var file = File.ReadAllText(Pelimora.Platform.Storage.DataPaths.PackageFile("activities", "RA6.json"));
-        var json = JsonNode.Parse(file, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var json = Pelimora.Tests.Activities.ActivityTestKit.ShippedData("RA6");
         var obstacles = json["obstacles"]!.AsArray();
         switch (fault)
         {
