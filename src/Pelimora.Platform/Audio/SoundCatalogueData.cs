@@ -31,10 +31,15 @@ public sealed record SoundCatalogueJson
 [JsonSerializable(typeof(SoundCatalogueJson))]
 internal sealed partial class SoundJsonContext : JsonSerializerContext;
 
-/// <summary>A checked catalogue entry with its clip. Effects are synthesised as the catalogue loads; music on first use.</summary>
+/// <summary>
+/// A checked catalogue entry with its clip. Effects are synthesised as the catalogue loads; a tune when it is
+/// first asked for, and it may be let go again when it stops, since a tune is megabytes and a screen plays one.
+/// </summary>
 public sealed class SoundEntryData
 {
-    readonly Lazy<AudioClip> _clip;
+    readonly object _gate = new();
+    AudioClip? _clip;
+    Task? _rendering;
 
     public string NameClip { get; }
     public float Volume { get; }
@@ -43,16 +48,42 @@ public sealed class SoundEntryData
     public SynthRecipe? Recipe { get; }
     public MusicRecipe? Music { get; }
     public bool IsMusic => Music is not null;
-    public AudioClip Clip => _clip.Value;
-    public bool IsRendered => _clip.IsValueCreated;
+    public bool IsRendered => Volatile.Read(ref _clip) != null;
+
+    /// <summary>The clip, synthesised here and now if it is not ready.</summary>
+    public AudioClip Clip
+    {
+        get
+        {
+            if (Volatile.Read(ref _clip) is { } c) return c;
+            lock (_gate) return _clip ??= Music is not null ? Sequencer.Render(NameClip, Music, MusicSampleRate) : Synth.Render(NameClip, Recipe!, Loop);
+        }
+    }
 
     internal SoundEntryData(string name, float volume, float pitch, bool loop, SynthRecipe? recipe, MusicRecipe? music)
     {
         NameClip = name; Volume = volume; Pitch = pitch; Loop = loop; Recipe = recipe; Music = music;
-        _clip = new Lazy<AudioClip>(() => music is not null ? Sequencer.Render(name, music, MusicSampleRate) : Synth.Render(name, recipe!, loop));
     }
 
-    public AudioClip GetClip() => _clip.Value;
+    /// <summary>Starts synthesising the clip on a worker, once, so that asking for it does not hold up a frame.</summary>
+    public void RenderSoon()
+    {
+        if (IsRendered) return;
+        lock (_gate)
+        {
+            if (_clip != null || _rendering is { IsCompleted: false }) return;
+            _rendering = Task.Run(() => _ = Clip);
+        }
+    }
+
+    /// <summary>Lets a tune's samples go (they are made again when next asked for); effects stay, they are small.</summary>
+    public void Release()
+    {
+        if (!IsMusic) return;
+        lock (_gate) _clip = null;
+    }
+
+    public AudioClip GetClip() => Clip;
 
     /// <summary>
     /// Music plays softly under everything, so it keeps half the sample rate of the effects: the tunes

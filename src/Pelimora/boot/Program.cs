@@ -72,7 +72,7 @@ public static class Program
         if (o.DiskFaults) return DiskFaults.Run("scripts", o.Seed ?? 1);
         if (o.CrashTest is { } crashScript) return CrashTest.Run(crashScript, o.Seed ?? 1, o.DataDir);
         // start-up work that needs no window runs beside its creation
-        Content.Sounds.BeginLoading();
+        Content.Sounds.BeginLoading(firstTune: o.Level == null ? Levels.TitleLevel.Tune : null);
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
         var title = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;

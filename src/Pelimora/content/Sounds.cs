@@ -12,16 +12,18 @@ public static class Sounds
 {
     static Task<SoundCatalogueData?>? _loading;
 
-    /// <summary>Starts reading and synthesising the shipped catalogue in the background (once per process).</summary>
-    public static void BeginLoading()
+    /// <summary>
+    /// Starts reading and synthesising the shipped catalogue in the background (once per process). Of the tunes
+    /// only <paramref name="firstTune"/> is made now, for the first screen; the others when a screen asks for them.
+    /// </summary>
+    public static void BeginLoading(string? firstTune = null)
     {
         _loading ??= Task.Run(() =>
         {
             try
             {
                 var c = SoundCatalogueData.Load();
-                // effects were made while loading; the music follows without holding anyone up
-                _ = Task.Run(() => { foreach (var s in c.Sounds) _ = s.Clip; });
+                if (firstTune != null) c.Find(firstTune)?.RenderSoon();
                 return c;
             }
             catch (SoundDataException e)
@@ -50,6 +52,8 @@ public static class Sounds
             loop = s.Loop,
             clipSource = () => s.Clip,
             clipReady = () => s.IsRendered,
+            clipRequest = s.RenderSoon,
+            clipRelease = s.Release,
         }).ToArray();
     }
 }

@@ -18,6 +18,11 @@ public sealed class SoundStat
     /// <summary>Whether a lazily made clip is ready; a sound asked for earlier starts once it is.</summary>
     public Func<bool>? clipReady;
 
+    /// <summary>Starts making a lazily made clip on a worker.</summary>
+    public Action? clipRequest;
+    /// <summary>Lets a lazily made clip go; it is made again when next asked for.</summary>
+    public Action? clipRelease;
+
     internal AudioClip? ResolveClip() => clip ??= clipSource?.Invoke();
     public bool ClipWaiting => clip == null && clipReady != null && !clipReady();
 }
@@ -75,6 +80,7 @@ public sealed class AudioController : Singleton<AudioController>
         {
             // music still being synthesised: it starts as soon as it is ready instead of holding up the frame
             if (!_waiting.Contains(s)) _waiting.Add(s);
+            s.clipRequest?.Invoke();
             return;
         }
         if (s.source.clip == null) s.source.clip = s.ResolveClip();
@@ -119,6 +125,22 @@ public sealed class AudioController : Singleton<AudioController>
             if (s.source is { isPlaying: true } || _waiting.Contains(s)) StopSound(s.nameClip);
     }
 
+    /// <summary>
+    /// Lets go of every tune but <paramref name="keep"/> that is neither playing nor waiting: a tune is megabytes of
+    /// samples and a screen plays one, so the others are made again when a screen asks for them.
+    /// </summary>
+    public void ReleaseMusicExcept(string keep)
+    {
+        foreach (var s in sounds)
+        {
+            if (s.clipRelease == null || s.source is not { music: true } src || s.nameClip == keep) continue;
+            if (src.isPlaying || _waiting.Contains(s) || src.clip == null) continue;
+            src.clip = null;
+            s.clip = null;
+            s.clipRelease();
+        }
+    }
+
     public bool IsPlaying(string soundName) => Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
 }
 
@@ -140,6 +162,7 @@ public sealed class MusicSetter : Behaviour
     void loadComplete(bool x)
     {
         AudioController.Instance?.StopCurrentPlaying();
+        AudioController.Instance?.ReleaseMusicExcept(place);
         AudioController.Instance?.PlaySound(place);
     }
 

@@ -11,6 +11,9 @@ namespace Pelimora.Levels;
 /// <summary>The start screen: the game's name, a sunny town, the start button and the quit panel.</summary>
 public static class TitleLevel
 {
+    /// <summary>The start screen's tune, made while the window opens.</summary>
+    public const string Tune = "music_title";
+
     public static void Build(Level level)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -19,7 +22,7 @@ public static class TitleLevel
 
         var canvas = UiKit.Canvas("TitleCanvas");
         var handler = canvas.Add<FirstLoggedHandler>();
-        canvas.Add<MusicSetter>(m => m.place = "music_title");
+        canvas.Add<MusicSetter>(m => m.place = Tune);
 
         var titleBack = UiKit.Panel("TitleBadge", canvas, new Color(255, 255, 255, 215), radius: 40, shadow: 8);
         titleBack.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 190), new Vector2(0, 40));

@@ -115,4 +115,37 @@ public class AudioControllerTests
         Assert.False(ac.IsPlaying("slow_tune"));
         Assert.True(ac.IsPlaying("other_tune"));
     }
+
+    [Fact]
+    public void A_tune_the_next_level_does_not_play_is_let_go_and_made_again_when_it_is_asked_for()
+    {
+        using var g = new TestGame();
+        var ac = AudioController.Instance!;
+        var levels = Engine.Current!.Levels;
+        levels.Register("Town", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_town"));
+        levels.Register("Title2", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_title"));
+        var title = ac.sounds.First(s => s.nameClip == "music_title");
+        var town = ac.sounds.First(s => s.nameClip == "music_town");
+        void UntilPlaying(SoundStat s)
+        {
+            // tunes are made on a worker: real time passes while the game waits for one
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (!s.source!.isPlaying && wall.Elapsed.TotalSeconds < 20) { Thread.Sleep(2); g.Frames(1); }
+            Assert.True(s.source.isPlaying, s.nameClip + " never started");
+        }
+        UntilPlaying(title);
+
+        g.GoTo("Town");
+        UntilPlaying(town);
+        Assert.Null(title.source!.clip);
+        Assert.False(title.clipReady!());
+        Assert.NotNull(town.source!.clip);
+
+        int before = g.Audio.Plays("music_title");
+        g.GoTo("Title2");
+        UntilPlaying(title);
+        Assert.Equal(before + 1, g.Audio.Plays("music_title"));
+        Assert.Null(town.source.clip);
+        Assert.True(title.source.clip!.SampleCount > 0);
+    }
 }

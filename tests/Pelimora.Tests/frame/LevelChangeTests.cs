@@ -141,10 +141,12 @@ public class FirstChangeTests
         using var g = new TestGame();
         g.Engine.Levels.Register("Tune", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_town"));
         Assert.True(GameManager.LevelOpenedDirectly);
-        // the tunes are synthesised on a worker: wait in real time until the title's is ready, so every play is heard
+        // the tunes are synthesised on a worker when asked for: wait in real time until the title's and the town's
+        // are ready, so every play is heard
         var wall = System.Diagnostics.Stopwatch.StartNew();
         while (AudioController.Instance!.WaitingCount > 0 && wall.Elapsed.TotalSeconds < 20) { Thread.Sleep(5); g.Frames(1); }
         var town = AudioController.Instance.sounds.First(s => s.nameClip == "music_town");
+        town.clipRequest?.Invoke();
         while (town.clipReady?.Invoke() == false && wall.Elapsed.TotalSeconds < 20) Thread.Sleep(5);
         g.GoTo("Tune");
         Assert.True(AudioController.Instance.IsPlaying("music_town"));

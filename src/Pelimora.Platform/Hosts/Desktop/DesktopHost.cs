@@ -20,7 +20,7 @@ public sealed unsafe class DesktopHost : IHost
 {
     public const string Title = "Pelimora";
     readonly Dictionary<int, (Texture2D tex, int version, int lastUsed)> _textures = new();
-    readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+    readonly Dictionary<(bool bold, int size), FaceSize> _fonts = new();
     readonly Dictionary<string, byte[]> _utf8 = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _lastFrameTime;
@@ -29,11 +29,10 @@ public sealed unsafe class DesktopHost : IHost
     int _lastW, _lastH;
     double _lastActivity;
     float _scale = 1, _offX, _offY;
-    int[] _codepoints;
-    readonly HashSet<int> _inAtlas;
-    /// <summary>Glyphs added on demand beyond the first atlas; past this a new letter waits for the next start.</summary>
-    const int MaxExtraGlyphs = 4000;
-    int _extraGlyphs;
+    /// <summary>Letters one rasterised size holds at most; past this a new letter waits for the next start.</summary>
+    const int MaxGlyphs = 4000;
+    /// <summary>Sizes up to this start with the whole keyboard in their atlas, so typing never remakes them.</summary>
+    const int KeyboardSizes = 36;
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
@@ -66,12 +65,6 @@ public sealed unsafe class DesktopHost : IHost
         Raylib.SetExitKey(RKey.Null); // Escape belongs to the game (closing panels), not to quitting
         // the frame is paced here, polling while it waits; the library's own wait would not poll
         Raylib.SetTargetFPS(0);
-        var cps = new List<int>();
-        for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        foreach (var ch in FontMetrics.ExtraGlyphs) if (!cps.Contains(ch)) cps.Add(ch);
-        _codepoints = cps.ToArray();
-        _inAtlas = new HashSet<int>(cps);
         _lastFrameTime = Raylib.GetTime();
         Audio = RaylibAudio.Open();
         try { _waker = new WindowWaker(); }
@@ -397,12 +390,12 @@ public sealed unsafe class DesktopHost : IHost
     void DrawText(in DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text)) return;
-        if (!_mixed.Contains(c.Text) && !_utf8.ContainsKey(c.Text)) AddMissingGlyphs(c.Text, c.Bold);
         float px = c.FontSize * _scale;
         if (Fonts.Get(c.Bold).IsBuiltIn) { DrawBuiltIn(in c, px); return; }
+        if (!_classified.Contains(c.Text)) Classify(c.Text, c.Bold);
         int bucket = FontBucket(px);
         if (_mixed.Contains(c.Text)) { DrawRuns(c, px, bucket); return; }
-        var font = GetFont(c.Bold, bucket);
+        var font = GetFont(c.Bold, bucket, c.Text);
         if (!_utf8.TryGetValue(c.Text, out var bytes))
         {
             if (_utf8.Count > 4096) _utf8.Clear();
@@ -442,37 +435,17 @@ public sealed unsafe class DesktopHost : IHost
         }
     }
 
-    /// <summary>
-    /// A letter the first atlas lacks (a name in Cyrillic, Greek, Hebrew, Arabic) is added from the font: the
-    /// fonts are made again with it at their next use. Labels only pass letters the font has (or its box).
-    /// </summary>
-    void AddMissingGlyphs(string text, bool bold)
+    /// <summary>Notes a text with letters the game's face lacks and a fallback font of the machine has (a name in another script).</summary>
+    void Classify(string text, bool bold)
     {
-        List<int>? added = null;
         var metrics = Fonts.Get(bold);
+        if (_classified.Count > 4096) { _classified.Clear(); _mixed.Clear(); }
+        _classified.Add(text);
         foreach (var r in text.EnumerateRunes())
-        {
-            int cp = r.Value;
-            if (cp < 32 || _inAtlas.Contains(cp)) continue;
-            if (!metrics.IsBuiltIn && !metrics.HasGlyph(cp))
-            {
-                // drawn from a fallback font of the machine, in a run of its own
-                if (Fonts.FallbackFor(cp) != null) { if (_mixed.Count > 2048) _mixed.Clear(); _mixed.Add(text); }
-                continue;
-            }
-            if (_extraGlyphs >= MaxExtraGlyphs) break;
-            _inAtlas.Add(cp);
-            _extraGlyphs++;
-            (added ??= new()).Add(cp);
-        }
-        if (added == null) return;
-        _codepoints = [.. _codepoints, .. added];
-        var builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var (_, f) in _fonts) if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
-        _fonts.Clear();
-        Core.Debug.Log("font atlas grows by " + added.Count + " glyphs to " + _codepoints.Length);
+            if (r.Value >= 32 && !metrics.HasGlyph(r.Value) && Fonts.FallbackFor(r.Value) != null) { _mixed.Add(text); return; }
     }
 
+    readonly HashSet<string> _classified = new(StringComparer.Ordinal);
     readonly HashSet<string> _mixed = new(StringComparer.Ordinal);
     readonly Dictionary<(string path, int size), Font> _fallbackFonts = new();
     readonly Dictionary<string, List<int>> _fallbackCodepoints = new(StringComparer.Ordinal);
@@ -491,7 +464,7 @@ public sealed unsafe class DesktopHost : IHost
             i += len;
             while (i < text.Length && SourceOf(main, text, i, out int l2) == source) i += l2;
             var run = text[start..i];
-            var font = source?.Path is { } path ? GetFallbackFont(path, bucket, run) : GetFont(c.Bold, bucket);
+            var font = source?.Path is { } path ? GetFallbackFont(path, bucket, run) : GetFont(c.Bold, bucket, run);
             if (!_utf8.TryGetValue(run, out var bytes))
             {
                 if (_utf8.Count > 4096) _utf8.Clear();
@@ -540,25 +513,101 @@ public sealed unsafe class DesktopHost : IHost
         return Buckets[^1];
     }
 
-    Font GetFont(bool bold, int size)
+    /// <summary>
+    /// One rasterised size of a face. Its atlas holds only the letters asked of it so far and is made again when a
+    /// text brings new ones: the title's name at 104 px is eight letters, not the two hundred of a whole alphabet,
+    /// which would cost megabytes and start-up time at every large size.
+    /// </summary>
+    sealed class FaceSize
     {
-        if (_fonts.TryGetValue((bold, size), out var f)) return f;
-        var metrics = Fonts.Get(bold);
-        if (metrics.IsBuiltIn) f = Raylib.GetFontDefault();
-        else
+        public Font Font;
+        public bool Loaded;
+        public readonly HashSet<int> Glyphs = new();
+        public readonly List<int> Codepoints = new();
+        /// <summary>Texts whose letters are all in <see cref="Glyphs"/>, so a frame checks a text once.</summary>
+        public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
+
+        public void Add(int cp) { if (Glyphs.Add(cp)) Codepoints.Add(cp); }
+    }
+
+    Font GetFont(bool bold, int size, string text)
+    {
+        if (!_fonts.TryGetValue((bold, size), out var fs))
         {
-            f = Raylib.LoadFontEx(metrics.Path!, size, _codepoints, _codepoints.Length);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            // the glyphs are drawn from the atlas texture; their separate pictures are kept only for
-            // drawing text into images, which the game never does, and weigh megabytes at large sizes
-            for (int i = 0; i < f.GlyphCount; i++)
+            fs = new FaceSize();
+            fs.Add(' ');
+            if (size <= KeyboardSizes) for (int c = 33; c < 127; c++) fs.Add(c);
+            _fonts[(bold, size)] = fs;
+        }
+        var metrics = Fonts.Get(bold);
+        if (!fs.Seen.Contains(text))
+        {
+            bool grew = false;
+            foreach (var r in text.EnumerateRunes())
             {
-                Raylib.UnloadImage(f.Glyphs[i].Image);
-                f.Glyphs[i].Image.Data = null;
+                int cp = r.Value;
+                if (cp < 32 || fs.Glyphs.Contains(cp) || fs.Codepoints.Count >= MaxGlyphs || !metrics.HasGlyph(cp)) continue;
+                fs.Add(cp);
+                grew = true;
+            }
+            if (fs.Seen.Count > 4096) fs.Seen.Clear();
+            fs.Seen.Add(text);
+            if (grew && fs.Loaded)
+            {
+                if (fs.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fs.Font);
+                fs.Loaded = false;
             }
         }
-        _fonts[(bold, size)] = f;
-        return f;
+        if (!fs.Loaded)
+        {
+            fs.Font = LoadFace(metrics.Path!, size, fs.Codepoints.ToArray());
+            fs.Loaded = true;
+        }
+        return fs.Font;
+    }
+
+    /// <summary>
+    /// A face at one size with its letters packed into an atlas made to fit them. The library's own packing guesses
+    /// the atlas from the letters' area and overruns it when a few tall letters are asked at a large size.
+    /// </summary>
+    Font LoadFace(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Raylib.GetFontDefault(); }
+        GlyphInfo* glyphs;
+        fixed (byte* d = file)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, file.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return Raylib.GetFontDefault();
+        int n = codepoints.Length;
+        const int pad = 2;
+        var sizes = new (int W, int H)[n];
+        for (int i = 0; i < n; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var (places, width, height) = GlyphAtlas.Pack(sizes, pad);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (int i = 0; i < n; i++) recs[i] = new Rectangle(places[i].X, places[i].Y, sizes[i].W, sizes[i].H);
+        // grey-and-alpha as the library's own atlases: white letters whose coverage is their alpha
+        var pixels = new byte[width * height * 2];
+        for (int k = 0; k < pixels.Length; k += 2) pixels[k] = 255;
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            var src = (byte*)img.Data;
+            if (src == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            int ox = (int)recs[i].X, oy = (int)recs[i].Y;
+            for (int gy = 0; gy < img.Height; gy++)
+                for (int gx = 0; gx < img.Width; gx++)
+                    pixels[((oy + gy) * width + ox + gx) * 2 + 1] = src[gy * img.Width + gx];
+            // the letters are drawn from the atlas; their own pictures would only weigh megabytes at large sizes
+            Raylib.UnloadImage(img);
+            glyphs[i].Image.Data = null;
+        }
+        Texture2D tex;
+        fixed (byte* p = pixels)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = pad, Texture = tex, Recs = recs, Glyphs = glyphs };
     }
 
     public bool Screenshot(string path)
@@ -600,10 +649,39 @@ public sealed unsafe class DesktopHost : IHost
         (Audio as RaylibAudio)?.Close();
         foreach (var (_, e) in _textures) Raylib.UnloadTexture(e.tex);
         _textures.Clear();
-        foreach (var (_, f) in _fonts) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        foreach (var (_, fs) in _fonts) if (fs.Loaded && fs.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fs.Font);
         _fonts.Clear();
         foreach (var (_, f) in _fallbackFonts) Raylib.UnloadFont(f);
         _fallbackFonts.Clear();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
+
+/// <summary>Where the letters of a font atlas go: shelves as tall as their tallest letter, in an atlas made to fit.</summary>
+internal static class GlyphAtlas
+{
+    /// <summary>Each letter's top-left corner (inside <paramref name="pad"/> pixels of space on every side), and the atlas size.</summary>
+    public static ((int X, int Y)[] Places, int Width, int Height) Pack((int W, int H)[] sizes, int pad)
+    {
+        long area = 0;
+        int widest = 0;
+        foreach (var (w, h) in sizes)
+        {
+            area += (long)(w + 2 * pad) * (h + 2 * pad);
+            widest = Math.Max(widest, w + 2 * pad);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 2) width *= 2;
+        var places = new (int X, int Y)[sizes.Length];
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int w = sizes[i].W + 2 * pad, h = sizes[i].H + 2 * pad;
+            if (x + w > width) { x = 0; y += row; row = 0; }
+            places[i] = (x + pad, y + pad);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        return (places, width, Math.Max(4, (y + row + 3) & ~3));
     }
 }
