@@ -215,7 +215,7 @@ public static class Bench
     }
 
     /// <summary>What one start of a window process showed: start-up from its own report, memory and CPU from outside.</summary>
-    sealed record Launch(double? FirstFrame, double? Complete, double StillMiB, double PeakMiB, double Cpu);
+    sealed record Launch(double? FirstFrame, double? Drawn, double? Complete, double StillMiB, double PeakMiB, double Cpu);
 
     /// <summary>
     /// Starts a window process, lets it sit still, and reads CPU between 4 s and 10 s, then resident memory
@@ -243,7 +243,7 @@ public static class Bench
             string? v; lock (output) v = output.FirstOrDefault(l => l.StartsWith(key))?[key.Length..].Trim();
             return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
         }
-        return new Launch(Find("startup first-frame-ms:"), Find("startup complete-ms:"), rss / 1024.0, peak / 1024.0, cpu);
+        return new Launch(Find("startup first-frame-ms:"), Find("startup drawn-ms:"), Find("startup complete-ms:"), rss / 1024.0, peak / 1024.0, cpu);
     }
 
     /// <summary>How to start this build again: the apphost, or the runtime with our assembly.</summary>
@@ -329,6 +329,9 @@ public static class Bench
             return $"window game ({build}): {what} {gv:0} ms = floor ({fv:0} ms) {gv - fv:+0;-0} ms (x{gv / fv:0.00}) {Budget(gv - fv, over, " ms over the floor")} {Budget(gv, absolute, " ms after launch")}";
         }
         Console.WriteLine(Timed("first frame", game.FirstFrame, floor.FirstFrame, 30, 300));
+        if (game.Drawn is double drawn && game.FirstFrame is double first)
+            Console.WriteLine($"window game ({build}): the start screen's picture drawn behind the cover {drawn:0} ms, {drawn - first:0} ms after the first frame {Budget(drawn - first, 100, " ms")}");
+        else { _misses++; Console.WriteLine($"window game ({build}): the start screen's picture not measured [MISSES budget: not measured]"); }
         Console.WriteLine(Timed("start screen complete, its fade included", game.Complete, floor.Complete, 350, 800));
         Console.WriteLine($"window game ({build}): resident after 10 s still {game.StillMiB:0.0} MiB = floor {game.StillMiB - floor.StillMiB:+0.0;-0.0} MiB (x{game.StillMiB / floor.StillMiB:0.00}) {Budget(game.StillMiB - floor.StillMiB, 20, " MiB over the floor")}");
         Console.WriteLine($"window game ({build}): resident peak {game.PeakMiB:0.0} MiB = floor {game.PeakMiB - floor.PeakMiB:+0.0;-0.0} MiB (x{game.PeakMiB / floor.PeakMiB:0.00})");

@@ -13,7 +13,7 @@ namespace Pelimora.Boot;
 /// <summary>The persistent systems that exist from the first level on and survive every managed change.</summary>
 public static class GameSystems
 {
-    public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f;
+    public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f, RevealSeconds = 0.25f;
     /// <summary>The colour of the closed fade: every run starts behind it and opens from it.</summary>
     public static readonly Color CoverColor = Color.Hex("#2E3A7A");
 
@@ -34,6 +34,8 @@ public static class GameSystems
             .Event(CoverSeconds, nameof(FadeRelay.OnFadeInComplete)));
         player.AddClip(new AnimationClip(FadeController.OpenClip, OpenSeconds)
             .Custom("", SetIris, new Keyframe(0, 1), new Keyframe(OpenSeconds, 0, Ease.InOutSine)));
+        player.AddClip(new AnimationClip(FadeController.RevealClip, RevealSeconds)
+            .Custom("", SetIris, new Keyframe(0, 1), new Keyframe(RevealSeconds, 0, Ease.InOutSine)));
         panel.Add<FadeRelay>();
         root.Add<FadeController>(f => f.fadePanel = panel);
 

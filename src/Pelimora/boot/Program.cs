@@ -146,6 +146,7 @@ public static class Program
         if (report) Console.WriteLine($"startup window-ms: {SinceLaunch():0}");
         host.ShowCover(GameSystems.CoverColor);
         if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
+        host.OpenTheRest();
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
@@ -156,12 +157,16 @@ public static class Program
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
         bool stepped = false, complete = false;
+        // the first frame's step starts from here: the time spent starting would otherwise skip part of the opening
+        host.NextDelta();
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
             if (report && !stepped) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
-            stepped = true;
             host.Render(engine.DrawList);
+            // the first screen's picture is drawn behind the cover, its textures uploaded: the fade opens on it
+            if (report && !stepped) Console.WriteLine($"startup drawn-ms: {SinceLaunch():0}");
+            stepped = true;
             if (runner.PendingScreenshot is { } shot)
             {
                 host.Screenshot(shot);

@@ -9,15 +9,17 @@ namespace Pelimora.Frame;
 public sealed class FadeController : Singleton<FadeController>
 {
     public const string CoverClip = "FadeIn", OpenClip = "FadeOut";
+    /// <summary>The run's first opening, from the plain cover the window showed at once: quicker, nothing is left behind it.</summary>
+    public const string RevealClip = "Reveal";
     public SceneObject? fadePanel;
     ClipPlayer? _fadeAnimator;
-    AnimationClip? _animFadeIn, _animFadeOut;
+    AnimationClip? _animFadeIn, _animFadeOut, _animReveal;
     public Events.EventFadeComplete fadeInComplete { get; } = new();
     string _levelName = "";
 
     public string RequestedLevel => _levelName;
     public bool IsCovering => _fadeAnimator is { isPlaying: true } && _fadeAnimator.clip == _animFadeIn;
-    public bool IsOpening => _fadeAnimator is { isPlaying: true } && _fadeAnimator.clip == _animFadeOut;
+    public bool IsOpening => _fadeAnimator is { isPlaying: true } && (_fadeAnimator.clip == _animFadeOut || _fadeAnimator.clip == _animReveal && _animReveal != null);
 
     protected override void Awake()
     {
@@ -26,12 +28,16 @@ public sealed class FadeController : Singleton<FadeController>
         _fadeAnimator = fadePanel?.GetComponent<ClipPlayer>();
         _animFadeIn = _fadeAnimator?.GetClip(CoverClip);
         _animFadeOut = _fadeAnimator?.GetClip(OpenClip);
+        _animReveal = _fadeAnimator?.GetClip(RevealClip);
     }
 
     protected override void Start()
     {
         GameManager.Instance?.eventLoad.AddListener(HandleFinishLoad);
-        fadeOut();
+        if (_fadeAnimator == null) return;
+        _fadeAnimator.Stop();
+        _fadeAnimator.Select(_animReveal != null ? RevealClip : OpenClip);
+        _fadeAnimator.Play();
     }
 
     public void fadeIn(string x)

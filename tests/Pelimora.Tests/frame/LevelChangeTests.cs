@@ -117,9 +117,15 @@ public class LevelChangeTests
     {
         using var g = new TestGame();
         var player = g.Find("FadePanel").GetComponent<global::Pelimora.Platform.Animation.ClipPlayer>()!;
-        Assert.Equal(FadeController.OpenClip, player.clip?.Name);
-        g.Seconds(GameSystems.OpenSeconds + 0.1f);
-        Assert.Equal(0f, g.Find("FadePanel").GetComponent<IrisWipe>()!.progress);
+        // the run's first opening is the quicker reveal from the window's cover, still an opening one sees
+        Assert.Equal(FadeController.RevealClip, player.clip?.Name);
+        var iris = g.Find("FadePanel").GetComponent<IrisWipe>()!;
+        g.Seconds(GameSystems.RevealSeconds / 2);
+        Assert.InRange(iris.progress, 0.05f, 0.95f);
+        Assert.True(FadeController.Instance!.IsOpening);
+        g.Seconds(GameSystems.RevealSeconds / 2 + 0.1f);
+        Assert.Equal(0f, iris.progress);
+        Assert.False(FadeController.Instance.IsOpening);
         Assert.Equal(Levels.LevelCatalog.Title, g.Level);
     }
 

@@ -36,7 +36,7 @@ public sealed unsafe class DesktopHost : IHost
     public string ScreenshotDir { get; set; } = ".";
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsHeadless => false;
-    public IAudioBackend Audio { get; set; }
+    public IAudioBackend Audio { get; set; } = new SimulatedAudio { Record = false };
     /// <summary>Seconds from the host's creation to the first frame presented.</summary>
     public double? FirstFrameAt { get; private set; }
     /// <summary>When nothing on screen changes and no input arrives, skip redraws and poll slowly.</summary>
@@ -66,13 +66,24 @@ public sealed unsafe class DesktopHost : IHost
         // the frame is paced here, polling while it waits; the library's own wait would not poll
         Raylib.SetTargetFPS(0);
         _lastFrameTime = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// The sound device and the idle waker, opened once the window shows its cover: the pupil sees the window
+    /// sooner, and nothing can play or idle before the game starts anyway.
+    /// </summary>
+    public void OpenTheRest()
+    {
+        if (_restOpened) return;
+        _restOpened = true;
         Audio = RaylibAudio.Open();
         try { _waker = new WindowWaker(); }
         catch (Exception e) { Core.Debug.Log("polling the window in slices: " + e.Message); }
         Core.Debug.Log(_waker is { Available: true } ? "a still screen waits for the window's events" : "a still screen polls the window in slices");
     }
 
-    readonly WindowWaker? _waker;
+    bool _restOpened;
+    WindowWaker? _waker;
 
     /// <summary>Real seconds since the previous frame, capped so a stall does not jump the game.</summary>
     public float NextDelta()
