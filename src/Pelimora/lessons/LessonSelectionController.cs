@@ -75,9 +75,7 @@ public sealed class LessonSelectionController : Behaviour
             foreach (var tile in holder.GetComponentsInChildren<LessonTile>(includeInactive: true))
             {
                 if (tile.comingSoon) continue;
-                // a lesson before the progress was passed even if its reward row is from an older game
-                bool before = actType == ActivityType.ATT && (tile.quarter < quarter || (tile.quarter == quarter && tile.lesson < lesson));
-                tile.SetPassed(before || rewarded.Contains((tile.quarter, tile.lesson)));
+                tile.SetPassed(IsPassed(actType, new ActivityPDO { Quart = quarter, Lesson = lesson }, tile.quarter, tile.lesson, rewarded.Contains((tile.quarter, tile.lesson))));
                 tile.lockedLesson = actType == ActivityType.GB ? tile.lesson : tile.lesson - 1;
             }
         }
@@ -119,6 +117,18 @@ public sealed class LessonSelectionController : Behaviour
         if (quarter > q) return true;
         if (quarter < q) return false;
         return LockedInQuarter(kind == ActivityType.GB, l, lesson);
+    }
+
+    /// <summary>
+    /// The passed rule the pickers and the progress book both show: a reward row for the lesson, or for a lesson
+    /// activity saved progress beyond it (its reward row may be from an older game, or was never written).
+    /// </summary>
+    public static bool IsPassed(ActivityType kind, ActivityPDO? saved, int quarter, int lesson, bool rewarded)
+    {
+        if (rewarded) return true;
+        if (kind != ActivityType.ATT) return false;
+        int q = saved?.Quart ?? 1, l = saved?.Lesson ?? 1;
+        return quarter < q || (quarter == q && lesson < l);
     }
 
     /// <summary>

@@ -164,7 +164,7 @@ public static class ProgressBookPages
 
         var (word, face, ink) = m.Mark switch
         {
-            TileMark.Passed => (t.Format("passed", m.FirstDay, m.Coins), Color.Hex("#DCF5E5"), Palette.UiSuccessDark),
+            TileMark.Passed => (m.FirstDay > 0 ? t.Format("passed", m.FirstDay, m.Coins) : t["passedNoRow"], Color.Hex("#DCF5E5"), Palette.UiSuccessDark),
             TileMark.Open => (t["open"], Color.Hex("#E6F0FF"), Theme.PrimaryDark),
             TileMark.Locked => (t["locked"], Color.Hex("#ECEEF3"), Theme.InkSoft),
             _ => (t["soon"], Color.Hex("#EDE9FE"), Color.Hex("#6D28D9")),

@@ -96,6 +96,8 @@ public sealed class ProgressReport
             foreach (var e in built)
             {
                 if (won.Count > 0) list.Add(new LessonMark(e, TileMark.Passed, won.Min(r => r.Day), Sum(won.Select(r => r.Coins))));
+                // passed by the saved progress with no reward row to tell its day and coins
+                else if (LessonSelectionController.IsPassed(KindOf(kind), Saved, quarter, lesson, rewarded: false)) list.Add(new LessonMark(e, TileMark.Passed, 0, 0));
                 else list.Add(new LessonMark(e, LessonSelectionController.IsLocked(KindOf(kind), Saved, quarter, lesson) ? TileMark.Locked : TileMark.Open, 0, 0));
             }
         }

@@ -211,7 +211,7 @@ public static class ReportExport
                     var passed = report.Marks(kind, q).Where(m => m.Mark == TileMark.Passed).ToList();
                     if (passed.Count == 0) continue;
                     var head = (kind switch { LessonKinds.Beyond => t["tabBeyond"], LessonKinds.Robotics => t["tabRobotics"], _ => t["tabLessons"] }) + ", " + t.Format("quarter", q) + ": ";
-                    w.Wrapped(head + string.Join(", ", passed.Select(m => m.Entry.Title + " (" + t.Format("day", m.FirstDay) + ")")), body, Ink);
+                    w.Wrapped(head + string.Join(", ", passed.Select(m => m.FirstDay > 0 ? m.Entry.Title + " (" + t.Format("day", m.FirstDay) + ")" : m.Entry.Title)), body, Ink);
                 }
         }
         w.Finish();

@@ -56,7 +56,7 @@ public class ProgressBookTests
     [InlineData(1, 5)]
     [InlineData(2, 3)]
     [InlineData(4, 1)]
-    public void Open_and_locked_marks_are_what_the_pickers_themselves_lock(int quarter, int lesson)
+    public void Passed_open_and_locked_marks_are_what_the_pickers_themselves_show(int quarter, int lesson)
     {
         using var g = Start();
         LessonTestKit_SetProgress(quarter, lesson);
@@ -73,9 +73,12 @@ public class ProgressBookTests
                     var button = picker.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Object.Name == LessonPicker.ButtonName(m.Entry));
                     // robotics keeps its tabs as designed: its lessons are open wherever the picker lets the pupil turn
                     bool pressable = button.interactable && (kind == ActivityType.RA || tabs[q - 1].interactable);
-                    Assert.True(pressable == (m.Mark == TileMark.Open), $"{kind} {m.Entry.Level} at ({quarter}, {lesson}): book says {m.Mark}, picker pressable {pressable}");
+                    // no reward rows here: a lesson the saved progress has gone past is passed in both, with a tick
+                    bool ticked = button.GetComponent<LessonTile>()!.Passed;
+                    var expected = ticked ? TileMark.Passed : pressable ? TileMark.Open : TileMark.Locked;
+                    Assert.True(expected == m.Mark, $"{kind} {m.Entry.Level} at ({quarter}, {lesson}): book says {m.Mark}, picker pressable {pressable}, ticked {ticked}");
                     var shown = g.Find(ProgressBookPages.TileName(m)).GetComponentsInChildren<Label>(includeInactive: true).Single(l => l.Object.Name == "MarkText").text;
-                    Assert.Equal(pressable ? T["open"] : T["locked"], shown);
+                    Assert.Equal(ticked ? T["passedNoRow"] : pressable ? T["open"] : T["locked"], shown);
                 }
             SceneObject.Destroy(picker);
             g.Frames(1);
