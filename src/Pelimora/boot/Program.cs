@@ -151,7 +151,6 @@ public static class Program
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
-        Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
         if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
@@ -177,6 +176,8 @@ public static class Program
             {
                 complete = true;
                 if (report) Console.WriteLine($"startup complete-ms: {SinceLaunch():0}");
+                // the town's pictures are drawn ahead once the first screen stands, so they never slow it down
+                Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
             }
             if (steps != null && (runner.Done || runner.Failure != null)) break;
             if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;
