@@ -44,8 +44,8 @@ public abstract class Behaviour
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    // Reached only by a type that does not override them (an override never calls these): from then on the
-    // loop leaves that type out of the phase. Not calling them at all would save nothing more.
+    // Reached only for a type that does not override them (no override calls them, a test checks): the loop
+    // then leaves every behaviour of that type out of the phase, without looking at the type's methods.
     protected virtual void FixedUpdate() => Hooks.FixedUpdate = false;
     protected virtual void Update() => Hooks.Update = false;
     protected virtual void LateUpdate() => Hooks.LateUpdate = false;
@@ -140,11 +140,6 @@ public sealed class Operations
         _byName[name] = new Entry { Accepts = accepts, Call = call, Next = _byName.GetValueOrDefault(name) };
         return this;
     }
-
-    /// <summary>The names registered, for checking what clip events and delayed calls name.</summary>
-    public IEnumerable<string> Names => _byName.Keys;
-
-    public bool Has(string name) => _byName.ContainsKey(name);
 
     /// <summary>The operation of that name that takes this argument (none when null).</summary>
     public Action<Behaviour, object?>? Find(string name, object? argument)
