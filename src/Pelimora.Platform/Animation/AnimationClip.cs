@@ -38,7 +38,7 @@ public sealed class AnimTrack
     }
 }
 
-/// <summary>A call of a named public operation of a behaviour on the animated object, at a time of the clip.</summary>
+/// <summary>A call of an operation that behaviours of the animated object register by that name, at a time of the clip.</summary>
 public readonly record struct ClipEvent(float Time, string FunctionName, object? Argument = null);
 
 /// <summary>A clip: tracks over a length of time, with events; loops or holds its last frame.</summary>

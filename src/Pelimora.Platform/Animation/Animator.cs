@@ -145,7 +145,7 @@ public sealed class AnimatorController
 /// <summary>
 /// Plays a controller on its object: takes at most one transition a frame, consumes the triggers of the
 /// transition it takes (a trigger set twice before that counts once), and fires the clip events of the
-/// playing clip exactly once per pass by calling the named operation on the object's behaviours.
+/// playing clip exactly once per pass by calling the named operation that the object's behaviours register.
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
@@ -345,15 +345,7 @@ public sealed class Animator : Behaviour, IAnimated
         }
     }
 
-    void Send(ClipEvent e)
-    {
-        _receivers.Clear();
-        var comps = Object.Components;
-        for (int i = 0; i < comps.Count; i++) _receivers.Add(comps[i]);
-        for (int i = 0; i < _receivers.Count; i++)
-            if (!_receivers[i].IsDestroyed) _receivers[i].SendMessage(e.FunctionName, e.Argument);
-        _receivers.Clear();
-    }
+    void Send(ClipEvent e) => ClipPlayer.Send(Object, e, _eventClip!, _receivers);
 
     void TryTransition()
     {

@@ -31,7 +31,7 @@ internal interface IAnimated { void Advance(float dt); }
 
 /// <summary>
 /// A simple clip player: select a clip, play it, stop it. Clip events call the named operation on
-/// every behaviour of the animated object that has it, exactly once per pass (first and last frame included).
+/// every behaviour of the animated object that registers it, exactly once per pass (first and last frame included).
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimated
 {
@@ -104,9 +104,27 @@ public sealed class ClipPlayer : Behaviour, IAnimated
             if (!due) break;
             _nextEvent++;
             var playing = _clip;
-            foreach (var b in Object.Components.ToArray())
-                if (!b.IsDestroyed) b.SendMessage(e.FunctionName, e.Argument);
+            Send(Object, e, playing, _receivers);
             if (_clip != playing) return; // the event started another clip
         }
     }
+
+    readonly List<Behaviour> _receivers = new();
+
+    /// <summary>Calls the event's operation on every behaviour of the object that registers it (those there when it
+    /// fires: one the call adds waits for the next); an event nothing receives is logged once.</summary>
+    internal static void Send(SceneObject o, in ClipEvent e, AnimationClip clip, List<Behaviour> scratch)
+    {
+        scratch.Clear();
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) scratch.Add(comps[i]);
+        bool received = false;
+        for (int i = 0; i < scratch.Count; i++)
+            if (!scratch[i].IsDestroyed && scratch[i].SendMessage(e.FunctionName, e.Argument)) received = true;
+        scratch.Clear();
+        if (!received) Callbacks.Unreceived($"the clip event {e.FunctionName} of the clip {clip.Name} on {o.Name}");
+    }
+
+    /// <summary>The clips it may play, for checking what their events name.</summary>
+    internal IEnumerable<AnimationClip> Clips => _clips.Values;
 }

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Pelimora.Platform.Core;
 
@@ -10,18 +8,18 @@ namespace Pelimora.Platform.Core;
 /// disabling and destruction. Every callback is guarded: an exception is logged and ends only that call.
 /// </summary>
 /// <remarks>
-/// Callbacks are found by name (clip events, delayed calls, which frame callbacks a type overrides), so the
-/// annotation tells the trimmer to keep every method of every behaviour type: a trimmed build calls the same
-/// methods as an untrimmed one, and the trimmer checks each lookup below against it.
+/// Nothing is found by reflection, so a trimmed build calls what an untrimmed one does: the operations that clip
+/// events and delayed calls name are the ones the type registers (<see cref="RegisterOperations"/>), and the
+/// loop learns which frame callbacks a type leaves alone when their base implementation runs.
 /// </remarks>
-[DynamicallyAccessedMembers(Callbacks.Kept)]
 public abstract class Behaviour
 {
     bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
-    internal TypeHooks Hooks = null!;
+    TypeHooks? _hooks;
+    internal TypeHooks Hooks { get => _hooks ??= TypeHooks.For(this); set => _hooks = value; }
 
     public SceneObject Object { get; internal set; } = null!;
     public Transform Transform => Object.Transform;
@@ -46,11 +44,22 @@ public abstract class Behaviour
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected virtual void FixedUpdate() { }
-    protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
+    // Reached only for a type that does not override them (no override calls them, a test checks): the loop
+    // then leaves every behaviour of that type out of the phase, without looking at the type's methods.
+    protected virtual void FixedUpdate() => Hooks.FixedUpdate = false;
+    protected virtual void Update() => Hooks.Update = false;
+    protected virtual void LateUpdate() => Hooks.LateUpdate = false;
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Registers the operations that clip events and delayed calls may name on this type (<c>ops.Add(nameof(Hide),
+    /// static (FeedbackLine f) => f.Hide())</c>). Called once per type, on its first instance before anything else,
+    /// so it registers and touches nothing of the instance; an override keeps its base type's with
+    /// <c>base.RegisterOperations(ops)</c>.
+    /// </summary>
+    protected virtual void RegisterOperations(Operations ops) { }
+    internal void CallRegisterOperations(Operations ops) => RegisterOperations(ops);
 
     public virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
     public virtual void OnTriggerStay2D(Physics.Collider2D other) { }
@@ -74,20 +83,21 @@ public abstract class Behaviour
     public void StopCoroutine(Routine? r) { if (r != null) Engine.Current!.Routines.Stop(r); }
     public void StopAllCoroutines() => Engine.Current!.Routines.StopAll(this);
 
-    /// <summary>Calls the named parameterless operation of this behaviour after <paramref name="delay"/> game seconds.</summary>
+    /// <summary>Calls the named parameterless operation this type registers after <paramref name="delay"/> game seconds.</summary>
     public void Invoke(string methodName, float delay) => Engine.Current!.Routines.Invoke(this, methodName, delay, -1f);
     public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Current!.Routines.Invoke(this, methodName, delay, rate);
     public void CancelInvoke(string methodName) => Engine.Current!.Routines.CancelInvoke(this, methodName);
     public void CancelInvoke() => Engine.Current!.Routines.CancelInvoke(this, null);
     public bool IsInvoking(string methodName) => Engine.Current!.Routines.IsInvoking(this, methodName);
 
-    /// <summary>Calls a public or private parameterless (or one string/int/float argument) operation by name, as clip events do.</summary>
+    /// <summary>Calls the registered operation of that name which takes <paramref name="argument"/> (none when null), as
+    /// clip events do; false when this type registers none.</summary>
     public bool SendMessage(string methodName, object? argument = null)
     {
-        var m = Callbacks.Find(GetType(), methodName, argument);
-        if (m == null) return false;
-        try { m.Invoke(this, m.GetParameters().Length == 0 ? null : new[] { argument }); }
-        catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+        var call = Hooks.Operations.Find(methodName, argument);
+        if (call == null) return false;
+        try { call(this, argument); }
+        catch (Exception e) { Debug.LogException(e); }
         return true;
     }
 
@@ -99,56 +109,84 @@ public abstract class Behaviour
     public override string ToString() => $"{Object?.Name ?? "?"} ({GetType().Name})";
 }
 
-/// <summary>A behaviour's operation found by name, as clip events and delayed calls name them.</summary>
-internal static class Callbacks
+/// <summary>
+/// The operations of a behaviour type that may be called by name, as its <see cref="Behaviour.RegisterOperations"/>
+/// lists them: an operation without an argument, or with one of a type (an event's argument must be of it).
+/// </summary>
+public sealed class Operations
 {
-    /// <summary>What the trimmer keeps of every behaviour type, so that the lookups find what an untrimmed build finds.</summary>
-    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
-
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "every type of the walk derives from Behaviour, whose annotation keeps its methods")]
-    public static MethodInfo? Find([DynamicallyAccessedMembers(Kept)] Type t, string name, object? argument)
+    sealed class Entry
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (Type? type = t; type != null && type != typeof(Behaviour); type = Annotated(type.BaseType))
-        {
-            foreach (var m in type.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name) continue;
-                var ps = m.GetParameters();
-                if (argument == null && ps.Length == 0) return m;
-                if (argument != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument)) return m;
-            }
-        }
-        return null;
+        public required Func<object?, bool> Accepts;
+        public required Action<Behaviour, object?> Call;
+        public Entry? Next; // another of the same name, taking another argument
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = "a base type of a behaviour below Behaviour is itself a behaviour, kept whole by the annotation")]
-    [return: DynamicallyAccessedMembers(Kept)]
-    static Type? Annotated(Type? t) => t;
+    readonly Behaviour _first;
+    readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
+
+    internal Operations(Behaviour first) => _first = first;
+
+    public Operations Add<T>(string name, Action<T> call) where T : Behaviour =>
+        Put<T>(name, static a => a == null, (b, _) => call((T)b));
+
+    public Operations Add<T, TArgument>(string name, Action<T, TArgument> call) where T : Behaviour =>
+        Put<T>(name, static a => a is TArgument, (b, a) => call((T)b, (TArgument)a!));
+
+    Operations Put<T>(string name, Func<object?, bool> accepts, Action<Behaviour, object?> call) where T : Behaviour
+    {
+        // an operation of another type would fail its cast at every call; refused where it is written instead
+        if (_first is not T) throw new InvalidOperationException($"{_first.GetType().Name} registers {name} as an operation of {typeof(T).Name}");
+        _byName[name] = new Entry { Accepts = accepts, Call = call, Next = _byName.GetValueOrDefault(name) };
+        return this;
+    }
+
+    /// <summary>The operation of that name that takes this argument (none when null).</summary>
+    public Action<Behaviour, object?>? Find(string name, object? argument)
+    {
+        for (var e = _byName.GetValueOrDefault(name); e != null; e = e.Next)
+            if (e.Accepts(argument)) return e.Call;
+        return null;
+    }
 }
 
-/// <summary>Which frame callbacks a behaviour type overrides, so the loop calls only those.</summary>
+/// <summary>What a behaviour type gets from the loop: its frame callbacks and its operations called by name.</summary>
 internal sealed class TypeHooks
 {
     static readonly Dictionary<Type, TypeHooks> _cache = new();
-    public bool Update, FixedUpdate, LateUpdate;
 
-    public static TypeHooks For([DynamicallyAccessedMembers(Callbacks.Kept)] Type t)
+    /// <summary>A frame callback counts as overridden until the base implementation runs for the type.</summary>
+    public bool Update = true, FixedUpdate = true, LateUpdate = true;
+    public readonly Operations Operations;
+
+    TypeHooks(Operations operations) => Operations = operations;
+
+    public static TypeHooks For(Behaviour b)
     {
-        if (_cache.TryGetValue(t, out var h)) return h;
-        h = new TypeHooks
-        {
-            Update = Overrides(t, "Update"),
-            FixedUpdate = Overrides(t, "FixedUpdate"),
-            LateUpdate = Overrides(t, "LateUpdate"),
-        };
-        _cache[t] = h;
-        return h;
+        var t = b.GetType();
+        lock (_cache) if (_cache.TryGetValue(t, out var known)) return known;
+        var h = new TypeHooks(new Operations(b));
+        try { b.CallRegisterOperations(h.Operations); }
+        catch (Exception e) { Debug.LogException(e); }
+        lock (_cache) return _cache.TryAdd(t, h) ? h : _cache[t];
     }
+}
 
-    static bool Overrides([DynamicallyAccessedMembers(Callbacks.Kept)] Type t, string name)
+/// <summary>Names that clip events and delayed calls use without anything receiving them: each is logged once.</summary>
+public static class Callbacks
+{
+    /// <summary>How each such log line starts.</summary>
+    public const string NoReceiver = "Nothing receives";
+    static readonly HashSet<string> _told = new(StringComparer.Ordinal);
+    static Engine? _toldBy; // once per run of an engine (tests start many)
+
+    internal static void Unreceived(string what)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.DeclaringType != typeof(Behaviour);
+        lock (_told)
+        {
+            if (_toldBy != Engine.Current) { _told.Clear(); _toldBy = Engine.Current; }
+            if (!_told.Add(what)) return;
+        }
+        Debug.LogWarning($"{NoReceiver} {what}");
     }
 }

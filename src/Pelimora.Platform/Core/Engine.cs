@@ -130,7 +130,7 @@ public sealed class Engine
 
     internal void OnComponentAdded(Behaviour c)
     {
-        c.Hooks = TypeHooks.For(c.GetType());
+        c.Hooks = TypeHooks.For(c);
         if (_buildDepth > 0) _pendingAwake.Add(c);
         else Activate(c);
     }

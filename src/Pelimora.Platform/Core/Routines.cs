@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Pelimora.Platform.Core;
 
@@ -39,7 +38,7 @@ public sealed class RoutineScheduler
     {
         public required Behaviour Owner;
         public required string Name;
-        public required MethodInfo? Method;
+        public required Action<Behaviour, object?>? Call;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -171,18 +170,27 @@ public sealed class RoutineScheduler
 
     public void Invoke(Behaviour owner, string name, float delay, float rate)
     {
-        var m = Callbacks.Find(owner.GetType(), name, null);
-        if (m == null) Debug.LogWarning($"Trying to Invoke method: {owner.GetType().Name}.{name} couldn't be called.");
-        _delayed.Add(new Delayed { Owner = owner, Name = name, Method = m, Due = _engine.GameTime + Math.Max(0f, delay), Rate = rate });
+        var call = owner.Hooks.Operations.Find(name, null);
+        if (call == null) Unregistered(owner, name);
+        _delayed.Add(new Delayed { Owner = owner, Name = name, Call = call, Due = _engine.GameTime + Math.Max(0f, delay), Rate = rate });
     }
 
     public void CancelInvoke(Behaviour owner, string? name)
     {
+        if (name != null && owner.Hooks.Operations.Find(name, null) == null) Unregistered(owner, name); // it cancels nothing, ever
         foreach (var d in _delayed)
             if (d.Owner == owner && (name == null || d.Name == name)) d.Cancelled = true;
     }
 
-    public bool IsInvoking(Behaviour owner, string name) => _delayed.Exists(d => d.Owner == owner && d.Name == name && !d.Cancelled);
+    public bool IsInvoking(Behaviour owner, string name)
+    {
+        if (owner.Hooks.Operations.Find(name, null) == null) Unregistered(owner, name);
+        foreach (var d in _delayed) if (d.Owner == owner && d.Name == name && !d.Cancelled) return true;
+        return false;
+    }
+
+    static void Unregistered(Behaviour owner, string name) =>
+        Callbacks.Unreceived($"the delayed call {name}: {owner.GetType().Name} registers no operation of that name without an argument");
 
     internal void TickDelayed()
     {
@@ -198,9 +206,9 @@ public sealed class RoutineScheduler
             if (_engine.GameTime < d.Due) continue;
             if (!d.Owner.IsActiveAndEnabled && d.Rate < 0) { /* delayed calls still run on disabled behaviours */ }
             if (d.Rate > 0) d.Due += d.Rate; else d.Cancelled = true;
-            if (d.Method == null) continue;
-            try { d.Method.Invoke(d.Owner, null); }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+            if (d.Call == null) continue;
+            try { d.Call(d.Owner, null); }
+            catch (Exception e) { Debug.LogException(e); }
         }
         _delayed.RemoveAll(static d => d.Cancelled);
     }

@@ -63,5 +63,6 @@ public static class GameSystems
 /// <summary>Passes the covering clip's end event (fired on the panel) to the fade controller.</summary>
 public sealed class FadeRelay : Behaviour
 {
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(OnFadeInComplete), static (FadeRelay b) => b.OnFadeInComplete());
     public void OnFadeInComplete() => FadeController.Instance?.OnFadeInComplete();
 }

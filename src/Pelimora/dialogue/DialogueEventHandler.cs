@@ -15,6 +15,9 @@ public sealed class DialogueEventHandler : Singleton<DialogueEventHandler>
     /// <summary>True: the box has slid in; false: it has slid out. Listeners must unsubscribe when destroyed.</summary>
     public static event Action<bool> OnDialogAnimComplete = delegate { };
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(OnDialogueIn), static (DialogueEventHandler b) => b.OnDialogueIn())
+        .Add(nameof(OnDialogueOut), static (DialogueEventHandler b) => b.OnDialogueOut());
     /// <summary>Called by the event at the end of the slide-in clip.</summary>
     public void OnDialogueIn()
     {

@@ -179,6 +179,8 @@ public sealed class StarPopEventHandler : Behaviour
     /// <summary>A star pop has played to its end. Listeners must unsubscribe when destroyed.</summary>
     public static event Action<bool> afterPopEvent = delegate { };
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(afterPopEventEnd), static (StarPopEventHandler b) => b.afterPopEventEnd());
     public void afterPopEventEnd() => ClassEvents.Raise(afterPopEvent, true);
 }
 

@@ -13,6 +13,10 @@ public sealed class EventRecorder : Behaviour
     public void AtStart() => Calls.Add("start");
     public void AtMiddle() => Calls.Add("middle");
     public void AtEnd() => Calls.Add("end");
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(AtStart), static (EventRecorder r) => r.AtStart())
+        .Add(nameof(AtMiddle), static (EventRecorder r) => r.AtMiddle())
+        .Add(nameof(AtEnd), static (EventRecorder r) => r.AtEnd());
 }
 
 public sealed class AnimatorTests : IDisposable

@@ -17,6 +17,9 @@ public class EngineTests : IDisposable
         public int Ticks;
         public void Ping() => Log.Add("ping");
         public void Tick() => Ticks++;
+        protected override void RegisterOperations(Operations ops) => ops
+            .Add(nameof(Ping), static (Host h) => h.Ping())
+            .Add(nameof(Tick), static (Host h) => h.Tick());
         protected override void Update() { }
     }
 

@@ -54,6 +54,7 @@ public class EveryActivityTests
         Assert.Equal(expected, Progress(g));
         Assert.Equal(entry.NextLevel, g.Level);
         Assert.DoesNotContain(Debug.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(Debug.Lines, l => l.Text.StartsWith(Callbacks.NoReceiver, StringComparison.Ordinal)); // a clip event or delayed call nothing receives
     }
 
     [Fact]

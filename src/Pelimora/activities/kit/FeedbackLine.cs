@@ -37,6 +37,7 @@ public sealed class FeedbackLine : Behaviour
         if (s > 0) Invoke(nameof(Hide), s);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(Hide), static (FeedbackLine b) => b.Hide());
     public void Hide()
     {
         CancelInvoke(nameof(Hide));

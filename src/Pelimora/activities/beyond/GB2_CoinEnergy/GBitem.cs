@@ -38,5 +38,6 @@ public sealed class ItemGainAnim : Behaviour
 
     public static event Action<string> afterAnimEnd = delegate { };
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(afterAnim), static (ItemGainAnim b) => b.afterAnim());
     public void afterAnim() => ClassEvents.Raise(afterAnimEnd, toInvoke);
 }

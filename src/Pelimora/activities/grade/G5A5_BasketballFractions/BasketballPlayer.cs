@@ -18,6 +18,10 @@ public sealed class BasketballPlayer : Behaviour
     public void Shoot() => Anim?.SetBool(ShootBool, true);
     public void NotShoot() => Anim?.SetBool(NotShootBool, true);
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(Idle), static (BasketballPlayer b) => b.Idle())
+        .Add(nameof(PlayCorrect), static (BasketballPlayer b) => b.PlayCorrect())
+        .Add(nameof(PlayWrong), static (BasketballPlayer b) => b.PlayWrong());
     /// <summary>Called by the end of both shots, so the next answer can shoot again.</summary>
     public void Idle()
     {

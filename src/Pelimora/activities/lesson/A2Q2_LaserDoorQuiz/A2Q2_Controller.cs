@@ -166,5 +166,6 @@ public sealed class A2Q2_Controller : ActivityScript
 /// <summary>On a laser door: its switch-off clip's last frame calls <see cref="offComplete"/>.</summary>
 public sealed class LaserDoor : Behaviour
 {
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(offComplete), static (LaserDoor b) => b.offComplete());
     public void offComplete() => Object.SetActive(false);
 }

@@ -104,6 +104,10 @@ public sealed class MoviePanel : Behaviour
 {
     public Signal<bool> OnAnimatedClipComplete { get; } = new();
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(OnAnimatedClipStarted), static (MoviePanel b) => b.OnAnimatedClipStarted())
+        .Add(nameof(OnAnimatedClipFinish), static (MoviePanel b) => b.OnAnimatedClipFinish())
+        .Add(nameof(ShowScene), static (MoviePanel b, string a) => b.ShowScene(a));
     public void OnAnimatedClipStarted() => OnAnimatedClipComplete.Invoke(false);
     public void OnAnimatedClipFinish() => OnAnimatedClipComplete.Invoke(true);
 

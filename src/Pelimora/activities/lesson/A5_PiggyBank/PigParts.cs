@@ -24,6 +24,7 @@ public sealed class ObjectSpawner : Behaviour
 
     public void stopInvokeRepeating() => CancelInvoke(nameof(spawnRandomItem));
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(spawnRandomItem), static (ObjectSpawner b) => b.spawnRandomItem());
     public void spawnRandomItem()
     {
         if (toSpawn.Count == 0 || SpawnPoint.Count == 0) return;

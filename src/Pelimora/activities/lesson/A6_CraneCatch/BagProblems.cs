@@ -60,6 +60,7 @@ public sealed class A6P2_Controller : ActivityScript
         if (anyWrong) Feedback?.Wrong(wrongText);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(ShowPromptNow), static (A6P2_Controller b) => b.ShowPromptNow());
     public void ShowPromptNow() => ShowPrompt();
 }
 
@@ -143,5 +144,6 @@ public sealed class BagEventHandler : Behaviour
     /// <summary>The bags have dropped. Listeners must unsubscribe when destroyed.</summary>
     public static event Action<bool> bagDropAnimEnd = delegate { };
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(bagDropEnd), static (BagEventHandler b) => b.bagDropEnd());
     public void bagDropEnd() => ClassEvents.Raise(bagDropAnimEnd, true);
 }

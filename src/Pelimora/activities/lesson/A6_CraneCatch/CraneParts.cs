@@ -36,6 +36,7 @@ public sealed class CraneItemSpawner : Behaviour
 
     protected override void Start() => InvokeRepeating(nameof(spawnItem), firstDrop, every);
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(spawnItem), static (CraneItemSpawner b) => b.spawnItem());
     public void spawnItem()
     {
         if (items.Count == 0) return;

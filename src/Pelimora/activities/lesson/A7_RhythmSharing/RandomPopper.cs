@@ -310,6 +310,7 @@ public sealed class A7_itemEvent : Behaviour
         else PopAnimEnd();
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(PopAnimEnd), static (A7_itemEvent b) => b.PopAnimEnd());
     /// <summary>Called by the last frame of the "popped" animation.</summary>
     public void PopAnimEnd()
     {

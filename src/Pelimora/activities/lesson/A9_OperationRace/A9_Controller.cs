@@ -76,6 +76,7 @@ public sealed class A9_Controller : ActivityScript
         operatorCount.RemoveAt(i);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(changeSet), static (A9_Controller b) => b.changeSet());
     public void changeSet()
     {
         set++;

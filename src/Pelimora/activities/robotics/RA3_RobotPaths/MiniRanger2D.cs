@@ -114,6 +114,7 @@ public sealed class miniRanger2D : Behaviour
         Invoke(nameof(Reset), 1f);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(Reset), static (miniRanger2D b) => b.Reset());
     public void Reset()
     {
         Transform.Position = origin;

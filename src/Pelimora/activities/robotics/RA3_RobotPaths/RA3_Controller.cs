@@ -245,6 +245,7 @@ public sealed class RA3_Controller : ActivityScript
         Invoke(nameof(Reset), ResetDelay);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(Reset), static (RA3_Controller b) => b.Reset());
     public void Reset()
     {
         if (player != null)
@@ -264,6 +265,9 @@ public sealed class CanvasHolder : Behaviour
     /// <summary>False: the panel has opened; true: it has closed. Listeners must unsubscribe when destroyed.</summary>
     public static event Action<bool> codeBlockAnim = delegate { };
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(openCode), static (CanvasHolder b) => b.openCode())
+        .Add(nameof(closeCode), static (CanvasHolder b) => b.closeCode());
     public void openCode() => ClassEvents.Raise(codeBlockAnim, false);
     public void closeCode() => ClassEvents.Raise(codeBlockAnim, true);
 }

@@ -48,6 +48,7 @@ public sealed class ItemAttribs : Behaviour
     /// <summary>The direction drawn for the last jump: 0 up, 1 right, 2 left.</summary>
     public int LastPush { get; private set; } = -1;
 
+    protected override void RegisterOperations(Operations ops) => ops.Add(nameof(afterAnim), static (ItemAttribs b) => b.afterAnim());
     public void afterAnim() => afterAnimEvent?.Invoke(this);
 
     public void notHidden() => itemUp = true;

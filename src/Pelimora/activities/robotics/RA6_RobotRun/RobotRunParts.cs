@@ -120,6 +120,9 @@ public sealed class SmokeAnimEvent : Behaviour
 
     protected override void Start() => anim ??= GetComponent<Animator>();
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(startSmokeTrigger), static (SmokeAnimEvent b) => b.startSmokeTrigger())
+        .Add(nameof(afterSmokeTrigger), static (SmokeAnimEvent b) => b.afterSmokeTrigger());
     public void startSmokeTrigger()
     {
         if (Object.Parent?.GetComponent<Collider2D>() is { } c) c.enabled = false;
@@ -152,6 +155,8 @@ public sealed class CoinAnimEvent : Behaviour
         if (anim != null) anim.SetBool(RobotRunArt.CoinBool, true); else afterCoinAnimDone();
     }
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(afterCoinAnimDone), static (CoinAnimEvent b) => b.afterCoinAnimDone());
     public void afterCoinAnimDone()
     {
         ClassEvents.Raise(afterCoinAnim, true);

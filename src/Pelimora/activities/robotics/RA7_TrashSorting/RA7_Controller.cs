@@ -171,6 +171,9 @@ public sealed class TrashBin : Behaviour
         anim.SetTrigger(_waiting.Peek() ? SmileTrigger : SadTrigger);
     }
 
+    protected override void RegisterOperations(Operations ops) => ops
+        .Add(nameof(afterAnimEventCorrect), static (TrashBin b) => b.afterAnimEventCorrect())
+        .Add(nameof(afterAnimEventWrong), static (TrashBin b) => b.afterAnimEventWrong());
     /// <summary>Called by the smile's last frame.</summary>
     public void afterAnimEventCorrect() => Ended(true);
 
