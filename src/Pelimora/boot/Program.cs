@@ -71,11 +71,9 @@ public static class Program
         if (o.Monkey is int events) return Monkey.Run(o, events, o.Seed ?? 1);
         if (o.DiskFaults) return DiskFaults.Run("scripts", o.Seed ?? 1);
         if (o.CrashTest is { } crashScript) return CrashTest.Run(crashScript, o.Seed ?? 1, o.DataDir);
-        // start-up work that needs no window runs beside its creation
-        Content.Sounds.BeginLoading(firstTune: o.Level == null ? Levels.TitleLevel.Tune : null);
+        // start-up work that needs no window runs beside its creation; the heavy part waits for it (see RunDesktop)
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
-        var title = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
@@ -87,7 +85,7 @@ public static class Program
         }
         if (o.Headless && steps == null && o.QuitAfter == null) { Console.Error.WriteLine("--headless needs --script FILE or --quit-after SECONDS"); return 2; }
 
-        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps, title);
+        return o.Headless ? RunHeadless(o, steps) : RunDesktop(o, steps);
     }
 
     internal static GameOptions ParseArgs(string[] args)
@@ -136,22 +134,26 @@ public static class Program
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, engine.FrameCount >= maxFrames && steps != null && !runner.Done);
     }
 
-    static int RunDesktop(GameOptions o, List<ScriptStep>? steps, Task? titleArt)
+    static int RunDesktop(GameOptions o, List<ScriptStep>? steps)
     {
         bool report = Environment.GetEnvironmentVariable("PELIMORA_REPORT_STARTUP") == "1";
-        if (report) Console.WriteLine($"startup main-ms: {SinceLaunch():0}");
+        if (report) Startup.Mark("main");
         DesktopHost host;
         try { host = new DesktopHost(); }
         catch (Exception e) { Console.Error.WriteLine("Cannot open a window: " + e.Message); return 3; }
-        if (report) Console.WriteLine($"startup window-ms: {SinceLaunch():0}");
+        if (report) Startup.Mark("window");
+        // The sounds and the start screen's pictures are made while the cover shows and the game boots. Begun before
+        // the window, their allocations slowed its creation by some 40 ms, and the start screen stood no sooner.
+        Content.Sounds.BeginLoading(firstTune: o.Level == null ? Levels.TitleLevel.Tune : null);
+        var titleArt = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;
         host.ShowCover(GameSystems.CoverColor);
-        if (report) Console.WriteLine($"startup first-frame-ms: {SinceLaunch():0}");
+        if (report) Startup.Mark("first-frame");
         host.OpenTheRest();
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
-        if (report) Console.WriteLine($"startup booted-ms: {SinceLaunch():0}");
+        if (report) Startup.Mark("booted");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
@@ -161,10 +163,10 @@ public static class Program
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             engine.Step(host.NextDelta());
-            if (report && !stepped) Console.WriteLine($"startup stepped-ms: {SinceLaunch():0}");
+            if (report && !stepped) Startup.Mark("stepped");
             host.Render(engine.DrawList);
             // the first screen's picture is drawn behind the cover, its textures uploaded: the fade opens on it
-            if (report && !stepped) Console.WriteLine($"startup drawn-ms: {SinceLaunch():0}");
+            if (report && !stepped) Startup.Mark("drawn");
             stepped = true;
             if (runner.PendingScreenshot is { } shot)
             {
@@ -175,7 +177,7 @@ public static class Program
             if (!complete && FadeController.Instance is { IsOpening: false })
             {
                 complete = true;
-                if (report) Console.WriteLine($"startup complete-ms: {SinceLaunch():0}");
+                if (report) { Startup.Mark("complete"); Startup.Print(); }
                 // the town's pictures are drawn ahead once the first screen stands, so they never slow it down
                 Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
             }
@@ -185,6 +187,7 @@ public static class Program
         double gameSeconds = engine.GameTime;
         if (report)
         {
+            Startup.Print(); // a run that ended before its start screen stood
             // resident memory as the run ends, read before the collection below gives any back
             if (File.Exists("/proc/self/status"))
                 foreach (var line in File.ReadLines("/proc/self/status"))
@@ -200,8 +203,25 @@ public static class Program
         return Report(runner, steps, o, gameSeconds, wall.Elapsed.TotalSeconds, false);
     }
 
-    /// <summary>Milliseconds since the operating system started this process.</summary>
-    static double SinceLaunch() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    /// <summary>
+    /// Start-up moments, taken on a cheap clock and printed as milliseconds since the operating system started the
+    /// process once the start screen stands: reading the process's start time costs ~20 ms the first time, which
+    /// would otherwise land in the very figures it measures.
+    /// </summary>
+    static class Startup
+    {
+        static readonly List<(string Name, long At)> Marks = new();
+        public static void Mark(string name) => Marks.Add((name, Stopwatch.GetTimestamp()));
+
+        public static void Print()
+        {
+            long now = Stopwatch.GetTimestamp();
+            double launchToNow = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            foreach (var (name, at) in Marks)
+                Console.WriteLine($"startup {name}-ms: {launchToNow - Stopwatch.GetElapsedTime(at, now).TotalMilliseconds:0}");
+            Marks.Clear();
+        }
+    }
 
     static int Report(ScriptRunner runner, List<ScriptStep>? steps, GameOptions o, double game, double wall, bool timedOut)
     {
