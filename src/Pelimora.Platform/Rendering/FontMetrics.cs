@@ -245,13 +245,12 @@ public static class Fonts
             if (File.Exists(chosen) && LooksLikeFont(chosen)) return chosen;
             Core.Debug.LogWarning("PELIMORA_FONT " + chosen + (File.Exists(chosen) ? " is not a TrueType font" : " does not exist") + "; using the system font.");
         }
-        var fc = FcMatch(bold ? "DejaVu Sans:bold" : "DejaVu Sans");
-        if (fc != null) return fc;
+        // the usual places first: asking fontconfig starts a process, which costs start-up time and memory
         string[] known = bold
             ? ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"]
             : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
         foreach (var k in known) if (File.Exists(k)) return k;
-        return null;
+        return FcMatch(bold ? "DejaVu Sans:bold" : "DejaVu Sans");
     }
 
     static readonly Dictionary<int, FontMetrics?> _fallbackOf = new();
