@@ -49,15 +49,19 @@ public sealed class DeskPicture(string name, PixelTexture picture)
 
 /// <summary>
 /// The camera used when no webcam answers: a desk seen from above, on which the pupil lays, drags, turns and
-/// tilts the printed pictures. It draws a new frame only when something moved.
+/// tilts the printed pictures. Like a webcam it gives pictures at its own rate in game time, and it draws a new
+/// one only when something on the desk moved; between them its latest picture (and its sequence) stays.
 /// </summary>
 public sealed class SimulatedDeskCamera : ICameraSource
 {
     public const int FrameWidth = 640, FrameHeight = 360;
+    /// <summary>Pictures a second at most, as a webcam gives them.</summary>
+    public float FramesPerSecond = 30;
     readonly PixelTexture _desk;
     readonly CameraFrame _frame;
     bool _dirty = true;
     long _sequence;
+    float _sinceFrame = float.PositiveInfinity;
     public List<DeskPicture> Pictures { get; } = new();
     public string Kind => "desk";
     public bool IsRunning { get; private set; }
@@ -71,7 +75,7 @@ public sealed class SimulatedDeskCamera : ICameraSource
         _frame = new CameraFrame(new PixelTexture(FrameWidth, FrameHeight) { Name = "desk-camera" });
     }
 
-    public void Start() { IsRunning = true; _dirty = true; }
+    public void Start() { IsRunning = true; _dirty = true; _sinceFrame = float.PositiveInfinity; }
     public void Stop() => IsRunning = false;
     public void Dispose() => Stop();
 
@@ -91,10 +95,17 @@ public sealed class SimulatedDeskCamera : ICameraSource
         if (Pictures.Remove(p)) { Pictures.Add(p); _dirty = true; }
     }
 
+    /// <summary>How many pictures the desk has drawn since it was made.</summary>
+    public long FramesDrawn => _sequence;
+
     public void Update(float dt)
     {
-        if (!IsRunning || !_dirty) return;
+        if (!IsRunning) return;
+        _sinceFrame += dt;
+        // a drag moves the picture every game frame; the camera takes a new picture at its own rate
+        if (!_dirty || _sinceFrame < 1f / Math.Max(1f, FramesPerSecond)) return;
         _dirty = false;
+        _sinceFrame = 0;
         Render();
     }
 
@@ -205,10 +216,12 @@ public sealed class FileCamera : ICameraSource
     public int Index => _index;
     public int Count => _frames.Count;
 
+    /// <summary>The same frame object listed again in a row is the camera seeing nothing move: it is not a new picture.</summary>
     public FileCamera(IEnumerable<CameraFrame> frames, float framesPerSecond = 15, string? problem = null)
     {
         _frames = frames.ToList();
-        for (int i = 0; i < _frames.Count; i++) _frames[i].Sequence = i + 1;
+        for (int i = 0; i < _frames.Count; i++)
+            if (!Repeats(i)) _frames[i].Sequence = i + 1;
         _frameSeconds = 1f / Math.Max(0.1f, framesPerSecond);
         Problem = problem ?? (_frames.Count == 0 ? "the recording has no frames" : null);
     }
@@ -223,9 +236,11 @@ public sealed class FileCamera : ICameraSource
         if (_frames.Count == 0) return false;
         if (_index + 1 >= _frames.Count) { if (!Loop) return false; _index = -1; }
         _index++;
-        if (Loop) _frames[_index].Sequence += _frames.Count;
+        if (Loop && !Repeats(_index)) _frames[_index].Sequence += _frames.Count;
         return true;
     }
+
+    bool Repeats(int i) => i > 0 && ReferenceEquals(_frames[i], _frames[i - 1]);
 
     public void Update(float dt)
     {

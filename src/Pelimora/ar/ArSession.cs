@@ -201,8 +201,9 @@ public sealed class VideoPlaneRenderer : Renderer
             var a = _screen[i]; var b = _screen[(i + 1) % 4];
             list.Line(a.X, a.Y, b.X, b.Y, border, Color.White);
         }
-        var tex = _player?.texture;
-        if (tex == null || _player!.frame < 0)
+        // the headless host shows no pixels: there the video keeps its clock without being drawn
+        var tex = Engine.Current!.Host.IsHeadless ? (_player?.frame >= 0 ? _player.texture : null) : _player?.Present();
+        if (tex == null)
         {
             // still opening: a pale card where the video will be
             for (int i = 0; i < 2; i++)

@@ -229,6 +229,7 @@ public static class ArLevels
             string file = VideoFile(quarter, page);
             var drawn = LessonVideo(quarter, page, p, seconds);
             v.source = () => File.Exists(file) ? new VideoFileSource(file) : drawn();
+            v.drawOnDemand = true;
             // the sound track beside the video file, else the tune made from content
             v.audio = Pelimora.Platform.Audio.WavFile.TryRead(Path.ChangeExtension(file, ".wav")) ?? Tune();
         });
@@ -254,26 +255,36 @@ public static class ArLevels
             ArArt.VideoFrame(new VectorCanvas(tex), quarter, page, kind, values, (float)(i / fps), seconds));
     }
 
-    /// <summary>The headless camera: an empty desk, then page 1 slides under the camera and stays.</summary>
+    /// <summary>
+    /// The headless camera: an empty desk, then page 1 slides under the camera and stays. A frame in which nothing
+    /// moved is the one before it again, so it is neither drawn nor recognised anew.
+    /// </summary>
     public static FileCamera Recording(List<DatasetTarget> targets)
     {
+        const float fps = 12;
         var frames = new List<CameraFrame>();
-        var desk = new SimulatedDeskCamera();
+        var desk = new SimulatedDeskCamera { FramesPerSecond = fps };
         desk.Start();
         var first = targets.FirstOrDefault(t => t.Name == "1");
         DeskPicture? pic = first == null ? null : new DeskPicture(first.Name, first.Picture) { Width = 280, Centre = new Vector2(-200, 180) };
+        long drawn = 0;
         for (int i = 0; i < 24; i++)
         {
-            if (i == 6 && pic != null) desk.Pictures.Add(pic);
-            if (pic != null && i >= 6) pic.Centre = new Vector2(Math.Min(320, -200 + (i - 6) * 60), 180);
-            desk.MarkMoved();
-            desk.Update(0);
+            if (i == 6 && pic != null) { desk.Pictures.Add(pic); desk.MarkMoved(); }
+            if (pic != null && i >= 6)
+            {
+                var to = new Vector2(Math.Min(320, -200 + (i - 6) * 60), 180);
+                if (to != pic.Centre) { pic.Centre = to; desk.MarkMoved(); }
+            }
+            desk.Update(1 / fps);
+            if (desk.FramesDrawn == drawn) { frames.Add(frames[^1]); continue; }
+            drawn = desk.FramesDrawn;
             var f = desk.Latest!;
             var copy = new PixelTexture(f.Width, f.Height);
             Array.Copy(f.Colour.Pixels, copy.Pixels, copy.Pixels.Length);
             frames.Add(new CameraFrame(copy) { Truth = f.Truth });
         }
-        return new FileCamera(frames, 12);
+        return new FileCamera(frames, fps);
     }
 
     static PixelTexture Bracket(int which) => SpriteKit.Render($"ar/bracket/{which}", 90, 90, c =>
