@@ -10,34 +10,77 @@ public sealed record PicturePlacement(string Name, Vector2[] Corners);
 
 /// <summary>
 /// One picture from a camera: colour for showing, grey for recognising. A simulated or recorded source also
-/// tells where its pictures truly are (<see cref="Truth"/>), which tests compare the recogniser with.
+/// tells where its pictures truly are (<see cref="Truth"/>), which tests compare the recogniser with. A simulated
+/// source may leave the pixels to be painted when something first looks at them: the truth is known at once, and
+/// a picture nobody looks at (the headless host with placements told) costs no drawing.
 /// </summary>
 public sealed class CameraFrame
 {
+    readonly PixelTexture _colour;
+    readonly byte[] _grey;
+    readonly object _gate = new();
+    volatile Action<PixelTexture>? _paint;
     public int Width { get; }
     public int Height { get; }
-    public PixelTexture Colour { get; }
-    public byte[] Grey { get; }
+    /// <summary>The picture, painted first if it was left for later.</summary>
+    public PixelTexture Colour { get { Paint(); return _colour; } }
+    /// <summary>The texture the picture is (or will be) painted into, for a draw list that refers to it without needing its pixels.</summary>
+    public PixelTexture Surface => _colour;
+    /// <summary>The grey picture, painted first if it was left for later.</summary>
+    public byte[] Grey { get { Paint(); return _grey; } }
     public long Sequence { get; set; }
     public IReadOnlyList<PicturePlacement> Truth { get; set; } = [];
 
     public CameraFrame(PixelTexture colour)
     {
-        Colour = colour;
+        _colour = colour;
         Width = colour.Width;
         Height = colour.Height;
-        Grey = new byte[Width * Height];
+        _grey = new byte[Width * Height];
         UpdateGrey();
     }
 
-    /// <summary>Recomputes the grey picture after <see cref="Colour"/> changed.</summary>
-    public void UpdateGrey()
+    /// <summary>A frame whose pixels are painted by <paramref name="paint"/> when first looked at.</summary>
+    public CameraFrame(PixelTexture surface, Action<PixelTexture> paint)
     {
-        var px = Colour.Pixels;
+        _colour = surface;
+        Width = surface.Width;
+        Height = surface.Height;
+        _grey = new byte[Width * Height];
+        _paint = paint;
+    }
+
+    /// <summary>Gives the frame new pixels to paint when first looked at (a source that reuses its frames).</summary>
+    public void PaintLater(Action<PixelTexture> paint)
+    {
+        lock (_gate) _paint = paint;
+    }
+
+    // the recogniser's worker and the window's drawing may both ask first: one of them paints
+    void Paint()
+    {
+        if (_paint == null) return;
+        lock (_gate)
+        {
+            var p = _paint;
+            if (p == null) return;
+            p(_colour);
+            _colour.MarkChanged();
+            ComputeGrey();
+            _paint = null;
+        }
+    }
+
+    /// <summary>Recomputes the grey picture after <see cref="Colour"/> changed.</summary>
+    public void UpdateGrey() => ComputeGrey();
+
+    void ComputeGrey()
+    {
+        var px = _colour.Pixels;
         for (int i = 0; i < px.Length; i++)
         {
             uint p = px[i];
-            Grey[i] = (byte)(((p & 0xFF) * 77 + ((p >> 8) & 0xFF) * 150 + ((p >> 16) & 0xFF) * 29) >> 8);
+            _grey[i] = (byte)(((p & 0xFF) * 77 + ((p >> 8) & 0xFF) * 150 + ((p >> 16) & 0xFF) * 29) >> 8);
         }
     }
 }

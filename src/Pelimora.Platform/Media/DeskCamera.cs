@@ -57,8 +57,11 @@ public sealed class SimulatedDeskCamera : ICameraSource
     public const int FrameWidth = 640, FrameHeight = 360;
     /// <summary>Pictures a second at most, as a webcam gives them.</summary>
     public float FramesPerSecond = 30;
-    readonly PixelTexture _desk;
-    readonly CameraFrame _frame;
+    static readonly Lazy<PixelTexture> DeskTop = new(DrawDesk);
+    // the recogniser may still read an older picture on its worker while a newer one is shown
+    readonly CameraFrame[] _ring = new CameraFrame[3];
+    int _slot;
+    CameraFrame? _latest;
     bool _dirty = true;
     long _sequence;
     float _sinceFrame = float.PositiveInfinity;
@@ -67,13 +70,7 @@ public sealed class SimulatedDeskCamera : ICameraSource
     public bool IsRunning { get; private set; }
     public string? Problem => null;
     public FocusMode Focus { get; set; } = FocusMode.Fixed;
-    public CameraFrame? Latest => IsRunning && _sequence > 0 ? _frame : null;
-
-    public SimulatedDeskCamera()
-    {
-        _desk = DrawDesk();
-        _frame = new CameraFrame(new PixelTexture(FrameWidth, FrameHeight) { Name = "desk-camera" });
-    }
+    public CameraFrame? Latest => IsRunning ? _latest : null;
 
     public void Start() { IsRunning = true; _dirty = true; _sinceFrame = float.PositiveInfinity; }
     public void Stop() => IsRunning = false;
@@ -95,8 +92,8 @@ public sealed class SimulatedDeskCamera : ICameraSource
         if (Pictures.Remove(p)) { Pictures.Add(p); _dirty = true; }
     }
 
-    /// <summary>How many pictures the desk has drawn since it was made.</summary>
-    public long FramesDrawn => _sequence;
+    /// <summary>How many pictures the desk has taken since it was made.</summary>
+    public long FramesTaken => _sequence;
 
     public void Update(float dt)
     {
@@ -106,27 +103,45 @@ public sealed class SimulatedDeskCamera : ICameraSource
         if (!_dirty || _sinceFrame < 1f / Math.Max(1f, FramesPerSecond)) return;
         _dirty = false;
         _sinceFrame = 0;
-        Render();
+        var f = _ring[_slot] ??= new CameraFrame(NewSurface(), _ => { });
+        _slot = (_slot + 1) % _ring.Length;
+        Take(f);
+        f.Sequence = ++_sequence;
+        _latest = f;
     }
 
-    void Render()
+    /// <summary>A picture of the desk as it lies now, in a frame of its own (a recording keeps it).</summary>
+    public CameraFrame Snapshot()
     {
-        Array.Copy(_desk.Pixels, _frame.Colour.Pixels, _desk.Pixels.Length);
+        var f = new CameraFrame(NewSurface(), _ => { });
+        Take(f);
+        return f;
+    }
+
+    static PixelTexture NewSurface() => new(FrameWidth, FrameHeight) { Name = "desk-camera" };
+
+    /// <summary>Where the pictures lie is worked out now; their pixels are painted when the frame is first looked at, as they lay now.</summary>
+    void Take(CameraFrame f)
+    {
+        var placed = new (PixelTexture Picture, Vector2[] Corners)[Pictures.Count];
         var truth = new List<PicturePlacement>();
-        foreach (var p in Pictures)
+        for (int i = 0; i < Pictures.Count; i++)
         {
+            var p = Pictures[i];
             var corners = p.Corners();
-            Warp(p.Picture, corners, _frame.Colour);
+            placed[i] = (p.Picture, corners);
             if (VisibleShare(corners) > 0.6f) truth.Add(new PicturePlacement(p.Name, corners));
         }
         // a picture lying over another hides it
         for (int i = 0; i < truth.Count; i++)
             for (int j = i + 1; j < truth.Count; j++)
                 if (Covers(truth[j].Corners, truth[i].Corners)) { truth.RemoveAt(i); i--; break; }
-        _frame.Colour.MarkChanged();
-        _frame.UpdateGrey();
-        _frame.Truth = truth;
-        _frame.Sequence = ++_sequence;
+        f.Truth = truth;
+        f.PaintLater(target =>
+        {
+            Array.Copy(DeskTop.Value.Pixels, target.Pixels, target.Pixels.Length);
+            foreach (var (picture, corners) in placed) Warp(picture, corners, target);
+        });
     }
 
     static bool Covers(Vector2[] top, Vector2[] below)

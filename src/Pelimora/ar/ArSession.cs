@@ -105,6 +105,10 @@ public sealed class ArSession : Behaviour
     {
         IImageRecognizer rec;
         if (RecognizerOverride != null) rec = RecognizerOverride();
+        // headless, a desk or a recording says where its pictures lie; one recognition costs more than the whole
+        // first seconds of the screen may, so the vision library is left for the window (or asked for by name)
+        else if (Engine.Current!.Host.IsHeadless && cam.Kind != "camera" && Environment.GetEnvironmentVariable("PELIMORA_RECOGNISER") != "orb")
+            rec = new KnownPlacementRecognizer();
         else if (OrbRecognizer.Available(out var why)) rec = new OrbRecognizer();
         else
         {
@@ -167,7 +171,9 @@ public sealed class CameraView : Renderer
     {
         var frame = Engine.Current?.FindSystem<ImageTracker>()?.Camera?.Latest;
         if (frame == null) return;
-        list.Texture(frame.Colour, 0, 0, Camera.DesignWidth, Camera.DesignHeight, Color.White);
+        // the headless host shows no pixels: there the frame is drawn without being painted
+        var picture = Engine.Current!.Host.IsHeadless ? frame.Surface : frame.Colour;
+        list.Texture(picture, 0, 0, Camera.DesignWidth, Camera.DesignHeight, Color.White);
     }
 }
 

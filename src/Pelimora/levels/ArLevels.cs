@@ -257,34 +257,27 @@ public static class ArLevels
 
     /// <summary>
     /// The headless camera: an empty desk, then page 1 slides under the camera and stays. A frame in which nothing
-    /// moved is the one before it again, so it is neither drawn nor recognised anew.
+    /// moved is the one before it again, so it is not recognised anew; the pixels of each are painted only if
+    /// something looks at them.
     /// </summary>
     public static FileCamera Recording(List<DatasetTarget> targets)
     {
-        const float fps = 12;
         var frames = new List<CameraFrame>();
-        var desk = new SimulatedDeskCamera { FramesPerSecond = fps };
-        desk.Start();
+        var desk = new SimulatedDeskCamera();
         var first = targets.FirstOrDefault(t => t.Name == "1");
         DeskPicture? pic = first == null ? null : new DeskPicture(first.Name, first.Picture) { Width = 280, Centre = new Vector2(-200, 180) };
-        long drawn = 0;
         for (int i = 0; i < 24; i++)
         {
-            if (i == 6 && pic != null) { desk.Pictures.Add(pic); desk.MarkMoved(); }
+            bool moved = i == 0;
+            if (i == 6 && pic != null) { desk.Pictures.Add(pic); moved = true; }
             if (pic != null && i >= 6)
             {
                 var to = new Vector2(Math.Min(320, -200 + (i - 6) * 60), 180);
-                if (to != pic.Centre) { pic.Centre = to; desk.MarkMoved(); }
+                if (to != pic.Centre) { pic.Centre = to; moved = true; }
             }
-            desk.Update(1 / fps);
-            if (desk.FramesDrawn == drawn) { frames.Add(frames[^1]); continue; }
-            drawn = desk.FramesDrawn;
-            var f = desk.Latest!;
-            var copy = new PixelTexture(f.Width, f.Height);
-            Array.Copy(f.Colour.Pixels, copy.Pixels, copy.Pixels.Length);
-            frames.Add(new CameraFrame(copy) { Truth = f.Truth });
+            frames.Add(moved ? desk.Snapshot() : frames[^1]);
         }
-        return new FileCamera(frames, fps);
+        return new FileCamera(frames, 12);
     }
 
     static PixelTexture Bracket(int which) => SpriteKit.Render($"ar/bracket/{which}", 90, 90, c =>
