@@ -16,18 +16,23 @@ public sealed record PicturePlacement(string Name, Vector2[] Corners);
 /// </summary>
 public sealed class CameraFrame
 {
-    readonly PixelTexture _colour;
-    readonly byte[] _grey;
+    PixelTexture? _colour;
+    byte[]? _grey;
+    readonly string _name = "";
     readonly object _gate = new();
     volatile Action<PixelTexture>? _paint;
+    static PixelTexture? _blank;
     public int Width { get; }
     public int Height { get; }
     /// <summary>The picture, painted first if it was left for later.</summary>
-    public PixelTexture Colour { get { Paint(); return _colour; } }
-    /// <summary>The texture the picture is (or will be) painted into, for a draw list that refers to it without needing its pixels.</summary>
-    public PixelTexture Surface => _colour;
+    public PixelTexture Colour { get { Paint(); return _colour!; } }
+    /// <summary>
+    /// The texture to refer to where the pixels are not needed (the headless host's draw list): the picture if it
+    /// has been painted, else a blank one shared by every frame not yet painted.
+    /// </summary>
+    public PixelTexture Surface => _colour ?? Blank(Width, Height);
     /// <summary>The grey picture, painted first if it was left for later.</summary>
-    public byte[] Grey { get { Paint(); return _grey; } }
+    public byte[] Grey { get { Paint(); return _grey!; } }
     public long Sequence { get; set; }
     public IReadOnlyList<PicturePlacement> Truth { get; set; } = [];
 
@@ -40,13 +45,12 @@ public sealed class CameraFrame
         UpdateGrey();
     }
 
-    /// <summary>A frame whose pixels are painted by <paramref name="paint"/> when first looked at.</summary>
-    public CameraFrame(PixelTexture surface, Action<PixelTexture> paint)
+    /// <summary>A frame whose pixels are painted by <paramref name="paint"/> when first looked at; nothing is allocated before.</summary>
+    public CameraFrame(int width, int height, string name, Action<PixelTexture> paint)
     {
-        _colour = surface;
-        Width = surface.Width;
-        Height = surface.Height;
-        _grey = new byte[Width * Height];
+        Width = width;
+        Height = height;
+        _name = name;
         _paint = paint;
     }
 
@@ -64,6 +68,8 @@ public sealed class CameraFrame
         {
             var p = _paint;
             if (p == null) return;
+            _colour ??= new PixelTexture(Width, Height) { Name = _name };
+            _grey ??= new byte[Width * Height];
             p(_colour);
             _colour.MarkChanged();
             ComputeGrey();
@@ -71,16 +77,24 @@ public sealed class CameraFrame
         }
     }
 
+    static PixelTexture Blank(int w, int h)
+    {
+        var b = _blank;
+        if (b == null || b.Width != w || b.Height != h) _blank = b = new PixelTexture(w, h) { Name = "camera-not-painted" };
+        return b;
+    }
+
     /// <summary>Recomputes the grey picture after <see cref="Colour"/> changed.</summary>
     public void UpdateGrey() => ComputeGrey();
 
     void ComputeGrey()
     {
-        var px = _colour.Pixels;
+        var px = _colour!.Pixels;
+        var grey = _grey!;
         for (int i = 0; i < px.Length; i++)
         {
             uint p = px[i];
-            _grey[i] = (byte)(((p & 0xFF) * 77 + ((p >> 8) & 0xFF) * 150 + ((p >> 16) & 0xFF) * 29) >> 8);
+            grey[i] = (byte)(((p & 0xFF) * 77 + ((p >> 8) & 0xFF) * 150 + ((p >> 16) & 0xFF) * 29) >> 8);
         }
     }
 }

@@ -103,7 +103,7 @@ public sealed class SimulatedDeskCamera : ICameraSource
         if (!_dirty || _sinceFrame < 1f / Math.Max(1f, FramesPerSecond)) return;
         _dirty = false;
         _sinceFrame = 0;
-        var f = _ring[_slot] ??= new CameraFrame(NewSurface(), _ => { });
+        var f = _ring[_slot] ??= new CameraFrame(FrameWidth, FrameHeight, "desk-camera", _ => { });
         _slot = (_slot + 1) % _ring.Length;
         Take(f);
         f.Sequence = ++_sequence;
@@ -113,12 +113,10 @@ public sealed class SimulatedDeskCamera : ICameraSource
     /// <summary>A picture of the desk as it lies now, in a frame of its own (a recording keeps it).</summary>
     public CameraFrame Snapshot()
     {
-        var f = new CameraFrame(NewSurface(), _ => { });
+        var f = new CameraFrame(FrameWidth, FrameHeight, "desk-camera", _ => { });
         Take(f);
         return f;
     }
-
-    static PixelTexture NewSurface() => new(FrameWidth, FrameHeight) { Name = "desk-camera" };
 
     /// <summary>Where the pictures lie is worked out now; their pixels are painted when the frame is first looked at, as they lay now.</summary>
     void Take(CameraFrame f)
