@@ -173,7 +173,8 @@ public sealed class ImageTracker : IEngineSystem
 
     static Detection? FindByName(IReadOnlyList<Detection> list, string name)
     {
-        foreach (var d in list) if (d.Name == name) return d;
+        // by index: an enumerator through the interface would be allocated for every target every frame
+        for (int i = 0; i < list.Count; i++) if (list[i].Name == name) return list[i];
         return null;
     }
 
