@@ -49,29 +49,30 @@ public sealed class DeskPicture(string name, PixelTexture picture)
 
 /// <summary>
 /// The camera used when no webcam answers: a desk seen from above, on which the pupil lays, drags, turns and
-/// tilts the printed pictures. It draws a new frame only when something moved.
+/// tilts the printed pictures. Like a webcam it gives pictures at its own rate in game time, and it draws a new
+/// one only when something on the desk moved; between them its latest picture (and its sequence) stays.
 /// </summary>
 public sealed class SimulatedDeskCamera : ICameraSource
 {
     public const int FrameWidth = 640, FrameHeight = 360;
-    readonly PixelTexture _desk;
-    readonly CameraFrame _frame;
+    /// <summary>Pictures a second at most, as a webcam gives them.</summary>
+    public float FramesPerSecond = 30;
+    static readonly Lazy<PixelTexture> DeskTop = new(DrawDesk);
+    // the recogniser may still read an older picture on its worker while a newer one is shown
+    readonly CameraFrame[] _ring = new CameraFrame[3];
+    int _slot;
+    CameraFrame? _latest;
     bool _dirty = true;
     long _sequence;
+    float _sinceFrame = float.PositiveInfinity;
     public List<DeskPicture> Pictures { get; } = new();
     public string Kind => "desk";
     public bool IsRunning { get; private set; }
     public string? Problem => null;
     public FocusMode Focus { get; set; } = FocusMode.Fixed;
-    public CameraFrame? Latest => IsRunning && _sequence > 0 ? _frame : null;
+    public CameraFrame? Latest => IsRunning ? _latest : null;
 
-    public SimulatedDeskCamera()
-    {
-        _desk = DrawDesk();
-        _frame = new CameraFrame(new PixelTexture(FrameWidth, FrameHeight) { Name = "desk-camera" });
-    }
-
-    public void Start() { IsRunning = true; _dirty = true; }
+    public void Start() { IsRunning = true; _dirty = true; _sinceFrame = float.PositiveInfinity; }
     public void Stop() => IsRunning = false;
     public void Dispose() => Stop();
 
@@ -91,31 +92,54 @@ public sealed class SimulatedDeskCamera : ICameraSource
         if (Pictures.Remove(p)) { Pictures.Add(p); _dirty = true; }
     }
 
+    /// <summary>How many pictures the desk has taken since it was made.</summary>
+    public long FramesTaken => _sequence;
+
     public void Update(float dt)
     {
-        if (!IsRunning || !_dirty) return;
+        if (!IsRunning) return;
+        _sinceFrame += dt;
+        // a drag moves the picture every game frame; the camera takes a new picture at its own rate
+        if (!_dirty || _sinceFrame < 1f / Math.Max(1f, FramesPerSecond)) return;
         _dirty = false;
-        Render();
+        _sinceFrame = 0;
+        var f = _ring[_slot] ??= new CameraFrame(FrameWidth, FrameHeight, "desk-camera", _ => { });
+        _slot = (_slot + 1) % _ring.Length;
+        Take(f);
+        f.Sequence = ++_sequence;
+        _latest = f;
     }
 
-    void Render()
+    /// <summary>A picture of the desk as it lies now, in a frame of its own (a recording keeps it).</summary>
+    public CameraFrame Snapshot()
     {
-        Array.Copy(_desk.Pixels, _frame.Colour.Pixels, _desk.Pixels.Length);
+        var f = new CameraFrame(FrameWidth, FrameHeight, "desk-camera", _ => { });
+        Take(f);
+        return f;
+    }
+
+    /// <summary>Where the pictures lie is worked out now; their pixels are painted when the frame is first looked at, as they lay now.</summary>
+    void Take(CameraFrame f)
+    {
+        var placed = new (PixelTexture Picture, Vector2[] Corners)[Pictures.Count];
         var truth = new List<PicturePlacement>();
-        foreach (var p in Pictures)
+        for (int i = 0; i < Pictures.Count; i++)
         {
+            var p = Pictures[i];
             var corners = p.Corners();
-            Warp(p.Picture, corners, _frame.Colour);
+            placed[i] = (p.Picture, corners);
             if (VisibleShare(corners) > 0.6f) truth.Add(new PicturePlacement(p.Name, corners));
         }
         // a picture lying over another hides it
         for (int i = 0; i < truth.Count; i++)
             for (int j = i + 1; j < truth.Count; j++)
                 if (Covers(truth[j].Corners, truth[i].Corners)) { truth.RemoveAt(i); i--; break; }
-        _frame.Colour.MarkChanged();
-        _frame.UpdateGrey();
-        _frame.Truth = truth;
-        _frame.Sequence = ++_sequence;
+        f.Truth = truth;
+        f.PaintLater(target =>
+        {
+            Array.Copy(DeskTop.Value.Pixels, target.Pixels, target.Pixels.Length);
+            foreach (var (picture, corners) in placed) Warp(picture, corners, target);
+        });
     }
 
     static bool Covers(Vector2[] top, Vector2[] below)
@@ -205,10 +229,12 @@ public sealed class FileCamera : ICameraSource
     public int Index => _index;
     public int Count => _frames.Count;
 
+    /// <summary>The same frame object listed again in a row is the camera seeing nothing move: it is not a new picture.</summary>
     public FileCamera(IEnumerable<CameraFrame> frames, float framesPerSecond = 15, string? problem = null)
     {
         _frames = frames.ToList();
-        for (int i = 0; i < _frames.Count; i++) _frames[i].Sequence = i + 1;
+        for (int i = 0; i < _frames.Count; i++)
+            if (!Repeats(i)) _frames[i].Sequence = i + 1;
         _frameSeconds = 1f / Math.Max(0.1f, framesPerSecond);
         Problem = problem ?? (_frames.Count == 0 ? "the recording has no frames" : null);
     }
@@ -223,9 +249,11 @@ public sealed class FileCamera : ICameraSource
         if (_frames.Count == 0) return false;
         if (_index + 1 >= _frames.Count) { if (!Loop) return false; _index = -1; }
         _index++;
-        if (Loop) _frames[_index].Sequence += _frames.Count;
+        if (Loop && !Repeats(_index)) _frames[_index].Sequence += _frames.Count;
         return true;
     }
+
+    bool Repeats(int i) => i > 0 && ReferenceEquals(_frames[i], _frames[i - 1]);
 
     public void Update(float dt)
     {

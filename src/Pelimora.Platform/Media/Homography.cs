@@ -38,31 +38,33 @@ public readonly struct Homography
     public static Homography FromPoints(ReadOnlySpan<Vector2> from, ReadOnlySpan<Vector2> to)
     {
         if (from.Length != 4 || to.Length != 4) throw new ArgumentException("four point pairs are needed");
-        var m = new double[8, 9];
+        // on the stack: the camera screen solves one of these for every drawn frame
+        Span<double> m = stackalloc double[8 * 9];
+        m.Clear();
         for (int k = 0; k < 4; k++)
         {
             double x = from[k].X, y = from[k].Y, u = to[k].X, v = to[k].Y;
-            int r = k * 2;
-            m[r, 0] = x; m[r, 1] = y; m[r, 2] = 1; m[r, 6] = -u * x; m[r, 7] = -u * y; m[r, 8] = u;
-            m[r + 1, 3] = x; m[r + 1, 4] = y; m[r + 1, 5] = 1; m[r + 1, 6] = -v * x; m[r + 1, 7] = -v * y; m[r + 1, 8] = v;
+            int r = k * 2 * 9, r1 = r + 9;
+            m[r + 0] = x; m[r + 1] = y; m[r + 2] = 1; m[r + 6] = -u * x; m[r + 7] = -u * y; m[r + 8] = u;
+            m[r1 + 3] = x; m[r1 + 4] = y; m[r1 + 5] = 1; m[r1 + 6] = -v * x; m[r1 + 7] = -v * y; m[r1 + 8] = v;
         }
         // Gaussian elimination with partial pivoting on the 8×8 system
         for (int col = 0; col < 8; col++)
         {
             int piv = col;
-            for (int r = col + 1; r < 8; r++) if (Math.Abs(m[r, col]) > Math.Abs(m[piv, col])) piv = r;
-            if (Math.Abs(m[piv, col]) < 1e-12) return Identity;
-            if (piv != col) for (int k = 0; k < 9; k++) (m[col, k], m[piv, k]) = (m[piv, k], m[col, k]);
+            for (int r = col + 1; r < 8; r++) if (Math.Abs(m[r * 9 + col]) > Math.Abs(m[piv * 9 + col])) piv = r;
+            if (Math.Abs(m[piv * 9 + col]) < 1e-12) return Identity;
+            if (piv != col) for (int k = 0; k < 9; k++) (m[col * 9 + k], m[piv * 9 + k]) = (m[piv * 9 + k], m[col * 9 + k]);
             for (int r = 0; r < 8; r++)
             {
                 if (r == col) continue;
-                double f = m[r, col] / m[col, col];
+                double f = m[r * 9 + col] / m[col * 9 + col];
                 if (f == 0) continue;
-                for (int k = col; k < 9; k++) m[r, k] -= f * m[col, k];
+                for (int k = col; k < 9; k++) m[r * 9 + k] -= f * m[col * 9 + k];
             }
         }
-        var h = new double[8];
-        for (int r = 0; r < 8; r++) h[r] = m[r, 8] / m[r, r];
+        Span<double> h = stackalloc double[8];
+        for (int r = 0; r < 8; r++) h[r] = m[r * 9 + 8] / m[r * 9 + r];
         return new(h[0], h[1], h[2], h[3], h[4], h[5], h[6], h[7], 1);
     }
 

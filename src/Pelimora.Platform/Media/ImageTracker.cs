@@ -71,8 +71,11 @@ public sealed class ImageTracker : IEngineSystem
     public int Order => -50;
 
     public IReadOnlyList<Trackable> Trackables => _trackables;
-    internal void Add(Trackable t) { if (!_trackables.Contains(t)) _trackables.Add(t); }
-    internal void Remove(Trackable t) => _trackables.Remove(t);
+    // what a frame walks: a found or lost handler may add or remove targets while it runs
+    Trackable[] _walk = [];
+    bool _walkStale;
+    internal void Add(Trackable t) { if (!_trackables.Contains(t)) { _trackables.Add(t); _walkStale = true; } }
+    internal void Remove(Trackable t) { if (_trackables.Remove(t)) _walkStale = true; }
 
     public void RegisterStartedCallback(Action a) { _started.Add(a); if (_startedRaised) a(); }
     public void RegisterOnPauseCallback(Action<bool> a) => _paused.Add(a);
@@ -143,9 +146,11 @@ public sealed class ImageTracker : IEngineSystem
             if (WaitForResults) _work.Wait();
         }
         double now = Engine.Current?.RealTime ?? 0;
+        if (_walkStale) { _walk = _trackables.ToArray(); _walkStale = false; }
+        var walk = _walk;
         // a still camera picture (the desk at rest, a recording's last frame) still shows what it showed
         if (frame != null && frame.Sequence == _lastSeq)
-            foreach (var t in _trackables)
+            foreach (var t in walk)
                 if (FindByName(_lastFound, t.TargetName) != null) t.LastSeen = now;
         while (_results.TryDequeue(out var r))
         {
@@ -153,7 +158,7 @@ public sealed class ImageTracker : IEngineSystem
             _totalMs += r.ms;
             _lastSeq = r.seq;
             _lastFound = r.found;
-            foreach (var t in _trackables.ToArray())
+            foreach (var t in walk)
             {
                 var d = FindByName(r.found, t.TargetName);
                 if (d == null) continue;
@@ -162,13 +167,14 @@ public sealed class ImageTracker : IEngineSystem
                 t.SetStatus(TrackingStatus.TRACKED);
             }
         }
-        foreach (var t in _trackables.ToArray())
+        foreach (var t in walk)
             if (t.CurrentStatus != TrackingStatus.NO_POSE && now - t.LastSeen > LostAfter) t.SetStatus(TrackingStatus.NO_POSE);
     }
 
     static Detection? FindByName(IReadOnlyList<Detection> list, string name)
     {
-        foreach (var d in list) if (d.Name == name) return d;
+        // by index: an enumerator through the interface would be allocated for every target every frame
+        for (int i = 0; i < list.Count; i++) if (list[i].Name == name) return list[i];
         return null;
     }
 

@@ -40,17 +40,24 @@ public sealed class VideoPlayer : Behaviour
     public Func<IVideoSource>? source;
     public AudioClip? audio;
     public bool isLooping = true;
+    /// <summary>
+    /// Frames are drawn when <see cref="Present"/> asks for them (the renderer that shows the video), not as the
+    /// clock passes them: a video nobody can see keeps its time but costs nothing.
+    /// </summary>
+    public bool drawOnDemand;
     IVideoSource? _video;
     Task<(bool ok, string? error)>? _opening;
     AudioSource? _sound;
     double _time;
     int _shown = -1;
+    int _due = -1;
     public bool isPrepared { get; private set; }
     public bool isPlaying { get; private set; }
     public string? Error { get; private set; }
     public PixelTexture? texture { get; private set; }
     public double time => _time;
-    public int frame => _shown;
+    /// <summary>The frame on screen now (for a player drawn on demand, the frame its clock is on).</summary>
+    public int frame => drawOnDemand ? _due : _shown;
     /// <summary>Decode-and-copy time of the last new frame, milliseconds (the benchmark reads it).</summary>
     public double LastFrameMs { get; private set; }
 
@@ -91,7 +98,8 @@ public sealed class VideoPlayer : Behaviour
             _sound.loop = isLooping;
             _sound.Play();
         }
-        ShowFrame(0);
+        _due = 0;
+        if (!drawOnDemand) ShowFrame(0);
     }
 
     public void Stop()
@@ -126,7 +134,15 @@ public sealed class VideoPlayer : Behaviour
             if (_video is not DrawnVideo) { _video.Dispose(); _video = source!(); _video.Open(out _); }
             _shown = -1;
         }
-        if (want != _shown) ShowFrame(want);
+        _due = want;
+        if (!drawOnDemand && want != _shown) ShowFrame(want);
+    }
+
+    /// <summary>Draws the clock's frame into <see cref="texture"/> if it is not there yet; null until a frame has been drawn.</summary>
+    public PixelTexture? Present()
+    {
+        if (_due >= 0 && _due != _shown) ShowFrame(_due);
+        return _shown >= 0 ? texture : null;
     }
 
     void ShowFrame(int index)

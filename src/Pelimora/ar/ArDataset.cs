@@ -49,14 +49,18 @@ public static class ArDataset
         var targets = new List<DatasetTarget>();
         var errors = new List<string>();
         XDocument doc;
-        byte[] data;
+        byte[] xml, data;
         try
         {
             var info = new FileInfo(Path.Combine(folder, DataFile));
             if (info.Exists && info.Length > MaxData) return (targets, [$"{DataFile} is too large"]);
-            using (var reader = XmlReader.Create(Path.Combine(folder, XmlFile), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
-                doc = XDocument.Load(reader);
+            xml = File.ReadAllBytes(Path.Combine(folder, XmlFile));
             data = File.ReadAllBytes(Path.Combine(folder, DataFile));
+            // the menu copies the files again on every visit, so the same bytes are the same dataset
+            if (_last is { } last && last.Xml.AsSpan().SequenceEqual(xml) && last.Data.AsSpan().SequenceEqual(data))
+                return ([.. last.Targets], [.. last.Errors]);
+            using var reader = XmlReader.Create(new MemoryStream(xml), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            doc = XDocument.Load(reader);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or XmlException)
         {
@@ -86,8 +90,13 @@ public static class ArDataset
             targets.Add(new DatasetTarget(quarter, name, w, h, pic));
         }
         if (targets.Count == 0 && errors.Count == 0) errors.Add("the dataset lists no targets");
+        _last = new Decoded(xml, data, [.. targets], [.. errors]);
         return (targets, errors);
     }
+
+    /// <summary>The last dataset decoded: opening another quarter's camera screen decodes no picture again (nobody draws into them).</summary>
+    sealed record Decoded(byte[] Xml, byte[] Data, List<DatasetTarget> Targets, List<string> Errors);
+    static volatile Decoded? _last;
 
     public static List<TargetPicture> ForQuarter(IEnumerable<DatasetTarget> all, int quarter) =>
         all.Where(t => t.Quarter == quarter).Select(t => new TargetPicture(t.Name, t.Picture)).ToList();

@@ -91,11 +91,17 @@ public sealed class ArSession : Behaviour
         {
             // the scanning overlay speaks while nothing is found; the caption names what plays
             var page = showVideo?.CurrentPage;
-            captionLabel.text = page == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Playing, pageTitles.GetValueOrDefault(page, page));
+            if (page != _captionFor || _captionFor == null)
+            {
+                _captionFor = page;
+                captionLabel.text = page == null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, texts.Playing, pageTitles.GetValueOrDefault(page, page));
+            }
             var box = captionLabel.Object.Parent;
             if (box != null && box.ActiveSelf != (page != null)) box.SetActive(page != null);
         }
     }
+
+    string? _captionFor;
 
     SimulatedDeskCamera MakeDesk() => new();
 
@@ -105,6 +111,10 @@ public sealed class ArSession : Behaviour
     {
         IImageRecognizer rec;
         if (RecognizerOverride != null) rec = RecognizerOverride();
+        // headless, a desk or a recording says where its pictures lie; one recognition costs more than the whole
+        // first seconds of the screen may, so the vision library is left for the window (or asked for by name)
+        else if (Engine.Current!.Host.IsHeadless && cam.Kind != "camera" && Environment.GetEnvironmentVariable("PELIMORA_RECOGNISER") != "orb")
+            rec = new KnownPlacementRecognizer();
         else if (OrbRecognizer.Available(out var why)) rec = new OrbRecognizer();
         else
         {
@@ -167,7 +177,9 @@ public sealed class CameraView : Renderer
     {
         var frame = Engine.Current?.FindSystem<ImageTracker>()?.Camera?.Latest;
         if (frame == null) return;
-        list.Texture(frame.Colour, 0, 0, Camera.DesignWidth, Camera.DesignHeight, Color.White);
+        // the headless host shows no pixels: there the frame is drawn without being painted
+        var picture = Engine.Current!.Host.IsHeadless ? frame.Surface : frame.Colour;
+        list.Texture(picture, 0, 0, Camera.DesignWidth, Camera.DesignHeight, Color.White);
     }
 }
 
@@ -182,6 +194,10 @@ public sealed class VideoPlaneRenderer : Renderer
     Trackable? _target;
     VideoPlayer? _player;
     readonly Vector2[] _screen = new Vector2[4];
+    // the grid's corners on screen, worked out again only when the picture was seen somewhere else
+    readonly Vector2[] _grid = new Vector2[(Grid + 1) * (Grid + 1)];
+    Vector2[]? _gridFor;
+    int _gridW, _gridH;
 
     protected override void Start()
     {
@@ -193,16 +209,26 @@ public sealed class VideoPlaneRenderer : Renderer
     {
         var frame = Engine.Current?.FindSystem<ImageTracker>()?.Camera?.Latest;
         if (_target == null || frame == null) return;
-        for (int i = 0; i < 4; i++) _screen[i] = ArView.FrameToScreen(_target.Corners[i], frame.Width, frame.Height);
-        var h = Homography.FromPoints([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], _screen);
+        if (!ReferenceEquals(_gridFor, _target.Corners) || _gridW != frame.Width || _gridH != frame.Height)
+        {
+            _gridFor = _target.Corners;
+            _gridW = frame.Width;
+            _gridH = frame.Height;
+            for (int i = 0; i < 4; i++) _screen[i] = ArView.FrameToScreen(_target.Corners[i], frame.Width, frame.Height);
+            var h = Homography.FromPoints([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], _screen);
+            for (int gy = 0; gy <= Grid; gy++)
+                for (int gx = 0; gx <= Grid; gx++)
+                    _grid[gy * (Grid + 1) + gx] = h.Apply(new(gx / (float)Grid, gy / (float)Grid));
+        }
         // a white card edge, then the video inside it
         for (int i = 0; i < 4; i++)
         {
             var a = _screen[i]; var b = _screen[(i + 1) % 4];
             list.Line(a.X, a.Y, b.X, b.Y, border, Color.White);
         }
-        var tex = _player?.texture;
-        if (tex == null || _player!.frame < 0)
+        // the headless host shows no pixels: there the video keeps its clock without being drawn
+        var tex = Engine.Current!.Host.IsHeadless ? (_player?.frame >= 0 ? _player.texture : null) : _player?.Present();
+        if (tex == null)
         {
             // still opening: a pale card where the video will be
             for (int i = 0; i < 2; i++)
@@ -214,11 +240,13 @@ public sealed class VideoPlaneRenderer : Renderer
             }
             return;
         }
+        const int row = Grid + 1;
         for (int gy = 0; gy < Grid; gy++)
             for (int gx = 0; gx < Grid; gx++)
             {
                 float u0 = gx / (float)Grid, v0 = gy / (float)Grid, u1 = (gx + 1) / (float)Grid, v1 = (gy + 1) / (float)Grid;
-                list.Quad(tex, h.Apply(new(u0, v0)), h.Apply(new(u1, v0)), h.Apply(new(u1, v1)), h.Apply(new(u0, v1)), u0, v0, u1, v1, color);
+                int k = gy * row + gx;
+                list.Quad(tex, _grid[k], _grid[k + 1], _grid[k + row + 1], _grid[k + row], u0, v0, u1, v1, color);
             }
     }
 }
@@ -230,9 +258,10 @@ public sealed class TargetAnchor : Behaviour
 
     protected override void LateUpdate()
     {
+        if (target == null || target.CurrentStatus == TrackingStatus.NO_POSE) return;
         var frame = Engine.Current?.FindSystem<ImageTracker>()?.Camera?.Latest;
         var cam = Camera.main;
-        if (target == null || frame == null || cam == null || target.CurrentStatus == TrackingStatus.NO_POSE) return;
+        if (frame == null || cam == null) return;
         var c = target.Corners;
         var centre = ArView.FrameToScreen((c[0] + c[1] + c[2] + c[3]) / 4, frame.Width, frame.Height);
         Object.Transform.Position = cam.ScreenToWorldPoint(centre);

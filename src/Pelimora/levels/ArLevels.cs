@@ -229,6 +229,7 @@ public static class ArLevels
             string file = VideoFile(quarter, page);
             var drawn = LessonVideo(quarter, page, p, seconds);
             v.source = () => File.Exists(file) ? new VideoFileSource(file) : drawn();
+            v.drawOnDemand = true;
             // the sound track beside the video file, else the tune made from content
             v.audio = Pelimora.Platform.Audio.WavFile.TryRead(Path.ChangeExtension(file, ".wav")) ?? Tune();
         });
@@ -254,24 +255,27 @@ public static class ArLevels
             ArArt.VideoFrame(new VectorCanvas(tex), quarter, page, kind, values, (float)(i / fps), seconds));
     }
 
-    /// <summary>The headless camera: an empty desk, then page 1 slides under the camera and stays.</summary>
+    /// <summary>
+    /// The headless camera: an empty desk, then page 1 slides under the camera and stays. A frame in which nothing
+    /// moved is the one before it again, so it is not recognised anew; the pixels of each are painted only if
+    /// something looks at them.
+    /// </summary>
     public static FileCamera Recording(List<DatasetTarget> targets)
     {
         var frames = new List<CameraFrame>();
         var desk = new SimulatedDeskCamera();
-        desk.Start();
         var first = targets.FirstOrDefault(t => t.Name == "1");
         DeskPicture? pic = first == null ? null : new DeskPicture(first.Name, first.Picture) { Width = 280, Centre = new Vector2(-200, 180) };
         for (int i = 0; i < 24; i++)
         {
-            if (i == 6 && pic != null) desk.Pictures.Add(pic);
-            if (pic != null && i >= 6) pic.Centre = new Vector2(Math.Min(320, -200 + (i - 6) * 60), 180);
-            desk.MarkMoved();
-            desk.Update(0);
-            var f = desk.Latest!;
-            var copy = new PixelTexture(f.Width, f.Height);
-            Array.Copy(f.Colour.Pixels, copy.Pixels, copy.Pixels.Length);
-            frames.Add(new CameraFrame(copy) { Truth = f.Truth });
+            bool moved = i == 0;
+            if (i == 6 && pic != null) { desk.Pictures.Add(pic); moved = true; }
+            if (pic != null && i >= 6)
+            {
+                var to = new Vector2(Math.Min(320, -200 + (i - 6) * 60), 180);
+                if (to != pic.Centre) { pic.Centre = to; moved = true; }
+            }
+            frames.Add(moved ? desk.Snapshot() : frames[^1]);
         }
         return new FileCamera(frames, 12);
     }

@@ -118,6 +118,46 @@ public sealed class ArSceneTests : IDisposable
         Assert.True(Scanning(g));
     }
 
+    [Fact]
+    public void A_picture_left_alone_is_recognised_once_and_a_moved_one_is_followed_lost_and_found_again()
+    {
+        using var g = Scene(1);
+        var show = Show(g);
+        var tracker = g.Engine.GetSystem<ImageTracker>();
+        var sim = g.Find("ARCanvas").GetComponent<ArSession>()!.Desk!;
+        var target = g.Find("ImageTarget1").GetComponent<Trackable>()!;
+        Desk(g).Lay("1");
+        g.RunUntil(() => show.CurrentPage == "1", 2, "page 1");
+        var plane = show.currentPlane;
+        g.Frames(2);
+        int seen = tracker.Recognitions;
+        g.Seconds(3);
+        // nothing moved on the desk: no new picture, nothing recognised again, and the picture stays found
+        Assert.Equal(seen, tracker.Recognitions);
+        Assert.Same(plane, show.currentPlane);
+
+        // dragged along, a little every game frame: the camera takes its pictures at its own rate and the video follows
+        var pic = sim.Pictures.Single();
+        long taken = sim.FramesTaken;
+        for (int i = 0; i < 60; i++) { pic.Centre += new Vector2(2, 0); sim.MarkMoved(); g.Frames(1); }
+        g.Frames(2);
+        Assert.InRange(sim.FramesTaken - taken, 20, 32);
+        Assert.Same(plane, show.currentPlane);
+        var truth = pic.Corners();
+        for (int i = 0; i < 4; i++) Assert.True(Vector2.Distance(truth[i], target.Corners[i]) < 1, $"corner {i}: {target.Corners[i]} against {truth[i]}");
+
+        // slid off the desk it is lost; slid back it is found again with a new plane
+        pic.Centre = new Vector2(-400, 180);
+        sim.MarkMoved();
+        g.Seconds(0.6f);
+        Assert.Null(show.currentPlane);
+        Assert.True(Scanning(g));
+        pic.Centre = new Vector2(200, 200);
+        sim.MarkMoved();
+        g.RunUntil(() => show.CurrentPage == "1", 2, "page 1 again");
+        Assert.NotSame(plane, show.currentPlane);
+    }
+
     [Theory]
     [InlineData(1, "1", 0)]
     [InlineData(1, "5", 4)]
@@ -185,6 +225,50 @@ public sealed class ArSceneTests : IDisposable
     }
 
     static Pelimora.Ui.PupilBar PupilBar() => Pelimora.Ui.PupilBar.Instance!;
+}
+
+/// <summary>The camera screen with the vision library itself recognising the practice desk's pictures.</summary>
+public sealed class ArVisionTests : IDisposable
+{
+    public ArVisionTests()
+    {
+        ArSession.CameraOverride = () => new SimulatedDeskCamera();
+        ArSession.RecognizerOverride = () => new Pelimora.Platform.Media.Vision.OrbRecognizer();
+    }
+
+    public void Dispose()
+    {
+        ArSession.CameraOverride = null;
+        ArSession.RecognizerOverride = null;
+    }
+
+    [Fact]
+    public void A_picture_laid_turned_and_moved_on_the_desk_is_seen_where_it_lies_and_lost_when_cleared()
+    {
+        using var g = new TestGame(ArLevels.Scene(1));
+        var show = g.Find("ShowVideo").GetComponent<ShowVideo>()!;
+        g.RunUntil(() => show.loaded, 2, "the targets");
+        var desk = g.Find("DeskArea").GetComponent<DeskControls>()!;
+        var sim = g.Find("ARCanvas").GetComponent<ArSession>()!.Desk!;
+        var target = g.Find("ImageTarget3").GetComponent<Trackable>()!;
+        desk.Lay("3");
+        g.RunUntil(() => show.CurrentPage == "3", 3, "page 3");
+        var pic = sim.Pictures.Single();
+        foreach (var (centre, turn) in new[] { (new Vector2(220, 160), 20f), (new Vector2(420, 210), -15f) })
+        {
+            pic.Centre = centre;
+            pic.Angle = turn;
+            sim.MarkMoved();
+            g.Seconds(0.3f);
+            Assert.Equal("3", show.CurrentPage);
+            var truth = pic.Corners();
+            for (int i = 0; i < 4; i++) Assert.True(Vector2.Distance(truth[i], target.Corners[i]) < 10, $"corner {i}: {target.Corners[i]} against {truth[i]}");
+        }
+        desk.Clear();
+        g.Seconds(0.8f);
+        Assert.Null(show.currentPlane);
+        Assert.Equal(TrackingStatus.NO_POSE, target.CurrentStatus);
+    }
 }
 
 /// <summary>The AR menu's copy of the dataset into the data folder.</summary>

@@ -153,6 +153,36 @@ public sealed class VideoPlayerTests : IDisposable
     }
 }
 
+public sealed class VideoOnDemandTests : IDisposable
+{
+    readonly Engine _engine = TestGame.BareEngine();
+    public void Dispose() => _engine.Shutdown();
+
+    [Fact]
+    public void A_video_drawn_on_demand_keeps_its_clock_unseen_and_draws_the_frame_it_is_on_when_asked()
+    {
+        var drawn = new List<int>();
+        var v = new SceneObject("Plane").Add<VideoPlayer>(p => { p.source = () => new DrawnVideo(8, 8, 10, 20, (i, _) => drawn.Add(i)); p.drawOnDemand = true; });
+        _engine.Frame(1f / 60);
+        v.Prepare();
+        Assert.Null(v.Present());
+        v.Play();
+        for (int i = 0; i < 60; i++) _engine.Frame(1f / 60);
+        Assert.Empty(drawn);
+        var asked = new List<int>();
+        // a second in, again a tenth later, asked twice without the clock moving, and past the end where it loops
+        foreach (int frames in new[] { 0, 6, 0, 66 })
+        {
+            for (int i = 0; i < frames; i++) _engine.Frame(1f / 60);
+            Assert.Same(v.texture, v.Present());
+            if (asked.Count == 0 || asked[^1] != v.frame) asked.Add(v.frame);
+        }
+        Assert.InRange(asked[0], 9, 10);
+        Assert.True(asked[^1] < asked[0], "the video loops to its start");
+        Assert.Equal(asked, drawn);
+    }
+}
+
 public class ArScriptTests
 {
     [Theory]
