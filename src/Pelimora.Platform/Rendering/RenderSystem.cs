@@ -90,6 +90,6 @@ public sealed class RenderSystem
             if (!c.IsActiveAndEnabled) continue;
             try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
         }
-        list.ComputeHash();
+        list.Built();
     }
 }
