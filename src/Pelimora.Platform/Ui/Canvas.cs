@@ -92,7 +92,7 @@ public sealed class Canvas : Behaviour
     {
         if (!o.ActiveInHierarchy) return;
         // one look at the components for what decides the subtree: a nested canvas (it draws itself), fades, a mask
-        var comps = o.Components;
+        var comps = o._components; // the lists themselves: no interface calls in the walk of every frame
         bool masked = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -110,7 +110,7 @@ public sealed class Canvas : Behaviour
             var s = ToScreen(rect);
             ctx.List.PushClip(s.X, s.Y, s.W, s.H);
         }
-        var children = o.Children;
+        var children = o._children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect, alpha, ref ctx, false);
         if (masked) ctx.List.PopClip();
     }
@@ -127,7 +127,7 @@ public sealed class Canvas : Behaviour
         if (!o.ActiveInHierarchy) return;
         bool blocks = blocksSoFar;
         bool masked = false;
-        var comps = o.Components;
+        var comps = o._components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -138,7 +138,7 @@ public sealed class Canvas : Behaviour
         }
         var rect = isRoot ? RootRect : o.Rect?.Compute(parentRect) ?? parentRect;
         if (masked && !rect.Contains(p)) return;
-        var children = o.Children;
+        var children = o._children;
         for (int i = children.Count - 1; i >= 0; i--) Hit(children[i], rect, p, blocks, into, false);
         if (!blocks) return;
         for (int i = comps.Count - 1; i >= 0; i--)
@@ -175,7 +175,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var p = o; p != null; p = p.Parent)
         {
-            var comps = p.Components; // by index: asked every frame by focused controls
+            var comps = p._components; // by index: asked every frame by focused controls
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.interactable) return false;
         }

@@ -68,7 +68,7 @@ public abstract class LayoutGroup : Behaviour
         if (fitWidth || fitHeight) Fit(rt);
         var rect = rt.CanvasRect();
         _current.Clear();
-        var children = Object.Children;
+        var children = Object._children;
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -156,7 +156,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
         float total = 0;
         int n = 0;
-        var children = Object.Children;
+        var children = Object._children;
         var own = RectTransform.On(Object).CanvasRect();
         for (int i = 0; i < children.Count; i++)
         {
@@ -275,7 +275,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     int ActiveCount()
     {
         int n = 0;
-        var ch = Object.Children;
+        var ch = Object._children;
         for (int i = 0; i < ch.Count; i++) if (Takes(ch[i])) n++;
         return n;
     }
