@@ -62,6 +62,9 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
 
     readonly List<Behaviour> _live = new();
+    // the awake behaviours that have each frame callback, in waking order: most (images, labels) have none
+    readonly List<Behaviour> _fixedLive = new(), _updateLive = new(), _lateLive = new();
+    bool _destroyedSinceSweep;
     Behaviour[] _phaseBuffer = new Behaviour[256];
     readonly List<Behaviour> _pendingStart = new();
     readonly List<Behaviour> _pendingAwake = new();
@@ -142,6 +145,9 @@ public sealed class Engine
         {
             c.Awoken = true;
             _live.Add(c);
+            if (c.Hooks.FixedUpdate) _fixedLive.Add(c);
+            if (c.Hooks.Update) _updateLive.Add(c);
+            if (c.Hooks.LateUpdate) _lateLive.Add(c);
             c.CallAwake();
             if (c.IsDestroyed || c.Object.IsDestroyed) return;
         }
@@ -192,6 +198,7 @@ public sealed class Engine
     {
         if (o.IsDestroyed) return;
         bool wasActive = o.ActiveInHierarchy;
+        _destroyedSinceSweep = true;
         MarkDeep(o);
         Routines.StopForObject(o);
         Routines.CancelForDestroyed(o);
@@ -223,6 +230,7 @@ public sealed class Engine
     {
         if (b.IsDestroyed) return;
         b.IsDestroyed = true;
+        _destroyedSinceSweep = true;
         Routines.StopAll(b);
         Routines.CancelInvoke(b, null);
         if (b.EnabledCalled) { b.EnabledCalled = false; b.CallOnDisable(); }
@@ -395,9 +403,10 @@ public sealed class Engine
 
     void RunPhase(Phase phase)
     {
-        int n = _live.Count;
+        var live = phase switch { Phase.Fixed => _fixedLive, Phase.Update => _updateLive, _ => _lateLive };
+        int n = live.Count;
         if (_phaseBuffer.Length < n) _phaseBuffer = new Behaviour[n * 2];
-        _live.CopyTo(_phaseBuffer);
+        live.CopyTo(_phaseBuffer); // those woken during the phase wait for the next one
         for (int i = 0; i < n; i++)
         {
             var b = _phaseBuffer[i];
@@ -405,12 +414,19 @@ public sealed class Engine
             if (!b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
             switch (phase)
             {
-                case Phase.Fixed: if (b.Hooks.FixedUpdate) b.CallFixedUpdate(); break;
-                case Phase.Update: if (b.Hooks.Update) b.CallUpdate(); break;
-                case Phase.Late: if (b.Hooks.LateUpdate) b.CallLateUpdate(); break;
+                case Phase.Fixed: b.CallFixedUpdate(); break;
+                case Phase.Update: b.CallUpdate(); break;
+                case Phase.Late: b.CallLateUpdate(); break;
             }
         }
-        if (phase == Phase.Late) _live.RemoveAll(static b => b.IsDestroyed);
+        if (phase == Phase.Late && _destroyedSinceSweep)
+        {
+            _destroyedSinceSweep = false;
+            _live.RemoveAll(static b => b.IsDestroyed);
+            _fixedLive.RemoveAll(static b => b.IsDestroyed);
+            _updateLive.RemoveAll(static b => b.IsDestroyed);
+            _lateLive.RemoveAll(static b => b.IsDestroyed);
+        }
     }
 
     void RunPendingStarts()

@@ -8,6 +8,8 @@ public sealed class SceneObject
     internal readonly List<SceneObject> _children = new();
     internal readonly List<Behaviour> _components = new();
     bool _activeSelf = true;
+    // kept up to date on every change below: the drawing, hit tests and layouts ask it of every object every frame
+    bool _activeInHierarchy = true;
     SceneObject? _parent;
 
     public string Name { get; set; }
@@ -28,7 +30,7 @@ public sealed class SceneObject
         Transform = new Transform(this);
         var engine = Engine.Current ?? throw new InvalidOperationException("no engine is running");
         CreationOrder = engine.NextCreationOrder();
-        if (parent != null) { _parent = parent; parent._children.Add(this); Level = parent.Level; }
+        if (parent != null) { _parent = parent; _activeInHierarchy = parent._activeInHierarchy; parent._children.Add(this); Level = parent.Level; }
         else engine.Levels.AddRoot(this);
     }
 
@@ -36,7 +38,16 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Behaviour> Components => _components;
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (_parent == null || _parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Recomputes the cached flag from this object's own state and its parent's, and down the tree where it changed.</summary>
+    void RefreshActive()
+    {
+        bool v = !IsDestroyed && _activeSelf && (_parent == null || _parent._activeInHierarchy);
+        if (v == _activeInHierarchy) return; // the children's flags follow only from this one: still right
+        _activeInHierarchy = v;
+        foreach (var ch in _children) ch.RefreshActive();
+    }
     public int SiblingIndex => _parent == null ? Level?.Roots.IndexOf(this) ?? 0 : _parent._children.IndexOf(this);
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -46,6 +57,7 @@ public sealed class SceneObject
         if (_activeSelf == active || IsDestroyed) return;
         bool before = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActive();
         bool after = ActiveInHierarchy;
         if (before != after) Engine.Current!.OnHierarchyActiveChanged(this, after);
     }
@@ -163,6 +175,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Level?.Roots.Remove(this);
         _parent = parent;
+        RefreshActive();
         if (parent != null) { parent._children.Add(this); SetLevelDeep(this, parent.Level); }
         else Engine.Current!.Levels.AddRoot(this, Level);
         if (keepWorld && Rect == null) { Transform.Position = worldPos; Transform.Rotation = worldRot; }
@@ -184,7 +197,7 @@ public sealed class SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed() { IsDestroyed = true; RefreshActive(); }
 
     // Scene queries, the way level scripts look things up.
     public static SceneObject? Find(string name) => Engine.Current!.FindByName(name);

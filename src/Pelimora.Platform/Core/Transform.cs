@@ -56,9 +56,13 @@ public sealed class Transform
     public Vector2 TransformPoint(Vector2 local)
     {
         var scaled = local * _localScale;
-        var r = _localRotation * (MathF.PI / 180f);
-        var (s, c) = MathF.SinCos(r);
-        var rotated = new Vector2(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c);
+        var rotated = scaled;
+        if (_localRotation != 0) // most objects are not turned: no sine and cosine for them
+        {
+            var r = _localRotation * (MathF.PI / 180f);
+            var (s, c) = MathF.SinCos(r);
+            rotated = new Vector2(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c);
+        }
         var here = rotated + _localPosition;
         var p = Parent;
         return p == null ? here : p.TransformPoint(here);

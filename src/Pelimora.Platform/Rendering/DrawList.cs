@@ -35,17 +35,28 @@ public sealed class DrawList
     DrawCommand[] _items = new DrawCommand[1024];
     public int Count { get; private set; }
     public Color Background = new(40, 44, 52);
-    /// <summary>Changes whenever what is drawn changes, so a host can skip redrawing a still screen.</summary>
-    public ulong Hash { get; private set; }
+    /// <summary>Changes whenever what is drawn changes, so a host can skip redrawing a still screen.
+    /// Worked out when first asked after the list was built: the headless host never asks.</summary>
+    public ulong Hash
+    {
+        get
+        {
+            if (_hashStale) { _hash = HashNow(); _hashStale = false; }
+            return _hash;
+        }
+    }
+    ulong _hash;
+    bool _hashStale = true;
 
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
     public ref DrawCommand this[int i] => ref _items[i];
 
-    public void Clear() { Count = 0; }
+    public void Clear() { Count = 0; _hashStale = true; }
 
     public ref DrawCommand Add(DrawKind kind)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _hashStale = true;
         ref var c = ref _items[Count++];
         c = default;
         c.Kind = kind;
@@ -117,7 +128,10 @@ public sealed class DrawList
             if (_items[i].Kind == DrawKind.Text && _items[i].Text is { } t) yield return t;
     }
 
-    internal void ComputeHash()
+    /// <summary>The list is complete for this frame: its hash is due again.</summary>
+    internal void Built() => _hashStale = true;
+
+    ulong HashNow()
     {
         ulong h = 1469598103934665603UL;
         for (int i = 0; i < Count; i++)
@@ -132,7 +146,7 @@ public sealed class DrawList
             h = Mix(h, (ulong)BitConverter.SingleToInt32Bits(c.X2) ^ ((ulong)BitConverter.SingleToInt32Bits(c.Y2) << 32));
         }
         h = Mix(h, Background.Packed);
-        Hash = h;
+        return h;
         static ulong Mix(ulong h, ulong v) => (h ^ v) * 1099511628211UL;
     }
 }

@@ -44,7 +44,7 @@ public sealed class RenderSystem
         if (s != 0) return s;
         if (a.sortByY && b.sortByY)
         {
-            int y = b.Transform.Position.Y.CompareTo(a.Transform.Position.Y);
+            int y = b.SortY.CompareTo(a.SortY);
             if (y != 0) return y;
         }
         int z = b.Transform.Z.CompareTo(a.Transform.Z);
@@ -58,6 +58,8 @@ public sealed class RenderSystem
     void SortRenderers()
     {
         var list = _renderers;
+        // a height on screen is worked out once per renderer, not once per comparison
+        for (int i = 0; i < list.Count; i++) { var r = list[i]; if (r.sortByY) r.SortY = r.Transform.Position.Y; }
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -90,6 +92,6 @@ public sealed class RenderSystem
             if (!c.IsActiveAndEnabled) continue;
             try { c.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
         }
-        list.ComputeHash();
+        list.Built();
     }
 }

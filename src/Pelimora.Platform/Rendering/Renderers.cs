@@ -10,6 +10,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Sort by height on screen within the same order, for top-down scenes where lower things stand in front.</summary>
     public bool sortByY;
     public Color color = Color.White;
+    /// <summary>This frame's height in the world, for <see cref="sortByY"/>.</summary>
+    internal float SortY;
 
     protected override void OnEnable() => Engine.Current!.Rendering.Add(this);
     protected override void OnDisable() => Engine.Current!.Rendering.Remove(this);

@@ -91,28 +91,28 @@ public sealed class Canvas : Behaviour
     void DrawNode(SceneObject o, UiRect parentRect, float alpha, ref UiDrawContext ctx, bool isRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        if (!isRoot && o.GetComponent<Canvas>() != null) return; // a nested canvas draws itself
-        var rect = isRoot ? RootRect : o.Rect?.Compute(parentRect) ?? parentRect;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.alpha;
-        if (alpha <= 0.001f) return;
-        RectMask? mask = null;
+        // one look at the components for what decides the subtree: a nested canvas (it draws itself), fades, a mask
+        var comps = o._components; // the lists themselves: no interface calls in the walk of every frame
+        bool masked = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is Graphic gr) gr.DrawUi(ref ctx, rect, alpha);
-            else if (c is RectMask m) mask = m;
+            if (c is Canvas) { if (!isRoot && !c.IsDestroyed) return; }
+            else if (c is CanvasGroup g) { if (g.IsActiveAndEnabled) alpha *= g.alpha; }
+            else if (c is RectMask && c.IsActiveAndEnabled) masked = true;
         }
-        if (mask != null)
+        if (alpha <= 0.001f) return;
+        var rect = isRoot ? RootRect : o.Rect?.Compute(parentRect) ?? parentRect;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled) gr.DrawUi(ref ctx, rect, alpha);
+        if (masked)
         {
             var s = ToScreen(rect);
             ctx.List.PushClip(s.X, s.Y, s.W, s.H);
         }
-        var children = o.Children;
+        var children = o._children;
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], rect, alpha, ref ctx, false);
-        if (mask != null) ctx.List.PopClip();
+        if (masked) ctx.List.PopClip();
     }
 
     /// <summary>Collects interface elements under a screen point, top-most first.</summary>
@@ -125,20 +125,20 @@ public sealed class Canvas : Behaviour
     void Hit(SceneObject o, UiRect parentRect, Vector2 p, bool blocksSoFar, List<RaycastResult> into, bool isRoot)
     {
         if (!o.ActiveInHierarchy) return;
-        if (!isRoot && o.GetComponent<Canvas>() != null) return;
-        var rect = isRoot ? RootRect : o.Rect?.Compute(parentRect) ?? parentRect;
         bool blocks = blocksSoFar;
         bool masked = false;
-        var comps = o.Components;
+        var comps = o._components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is Canvas && !isRoot && !c.IsDestroyed) return; // a nested canvas is tested on its own
             if (!c.IsActiveAndEnabled) continue;
             if (c is CanvasGroup g) { if (!g.blocksRaycasts) blocks = false; if (g.alpha <= 0.001f && g.hideHitsWhenInvisible) blocks = false; }
             if (c is RectMask) masked = true;
         }
+        var rect = isRoot ? RootRect : o.Rect?.Compute(parentRect) ?? parentRect;
         if (masked && !rect.Contains(p)) return;
-        var children = o.Children;
+        var children = o._children;
         for (int i = children.Count - 1; i >= 0; i--) Hit(children[i], rect, p, blocks, into, false);
         if (!blocks) return;
         for (int i = comps.Count - 1; i >= 0; i--)
@@ -175,7 +175,7 @@ public sealed class CanvasGroup : Behaviour
     {
         for (var p = o; p != null; p = p.Parent)
         {
-            var comps = p.Components; // by index: asked every frame by focused controls
+            var comps = p._components; // by index: asked every frame by focused controls
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.interactable) return false;
         }

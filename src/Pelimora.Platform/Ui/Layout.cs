@@ -68,7 +68,7 @@ public abstract class LayoutGroup : Behaviour
         if (fitWidth || fitHeight) Fit(rt);
         var rect = rt.CanvasRect();
         _current.Clear();
-        var children = Object.Children;
+        var children = Object._children;
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -105,11 +105,13 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>The size this group's content needs along an axis (0 = width, 1 = height), padding included.</summary>
     public abstract float PreferredSize(int axis);
 
-    /// <summary>Minimum, preferred and flexible size of a child along an axis.</summary>
-    protected static (float min, float pref, float flex) Sizes(SceneObject c, int axis, bool controlled)
+    /// <summary>Minimum, preferred and flexible size of a child along an axis; <paramref name="parent"/> is the
+    /// group's own rectangle (only its size counts), worked out once by the caller rather than once per child.</summary>
+    protected static (float min, float pref, float flex) Sizes(SceneObject c, int axis, bool controlled, UiRect parent)
     {
         var rt = RectTransform.On(c);
-        float own = axis == 0 ? rt.NaturalSize.X : rt.NaturalSize.Y;
+        var natural = rt.NaturalIn(parent);
+        float own = axis == 0 ? natural.W : natural.H;
         var le = c.GetComponent<LayoutElement>();
         if (le != null && !le.IsActiveAndEnabled) le = null;
         float min = le == null ? -1 : axis == 0 ? le.minWidth : le.minHeight;
@@ -154,12 +156,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
         float total = 0;
         int n = 0;
-        var children = Object.Children;
+        var children = Object._children;
+        var own = RectTransform.On(Object).CanvasRect();
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!Takes(c)) continue;
-            float p = Sizes(c, axis, Controls(axis)).pref;
+            float p = Sizes(c, axis, Controls(axis), own).pref;
             if (axis == MainAxis) total += p; else total = Math.Max(total, p);
             n++;
         }
@@ -182,7 +185,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool control = Controls(main), expand = Expands(main);
         for (int i = 0; i < n; i++)
         {
-            var (mn, pf, fl) = Sizes(children[i].Object, main, control);
+            var (mn, pf, fl) = Sizes(children[i].Object, main, control, inner);
             if (control && expand) fl = Math.Max(fl, 1);
             _min.Add(mn); _pref.Add(pf); _flex.Add(fl);
             sumMin += mn; sumPref += pf; sumFlex += fl;
@@ -205,7 +208,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (int i = 0; i < n; i++)
         {
             var c = children[i];
-            var (_, cPref, cFlex) = Sizes(c.Object, cross, crossControl);
+            var (_, cPref, cFlex) = Sizes(c.Object, cross, crossControl, inner);
             float cs = crossControl && (crossExpand || cFlex > 0) ? crossRoom : crossControl ? Math.Min(cPref, crossRoom) : cPref;
             float cp = crossStart + Align(cross, crossRoom, cs);
             float ms = _pref[i];
@@ -272,7 +275,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     int ActiveCount()
     {
         int n = 0;
-        var ch = Object.Children;
+        var ch = Object._children;
         for (int i = 0; i < ch.Count; i++) if (Takes(ch[i])) n++;
         return n;
     }

@@ -71,6 +71,9 @@ public sealed class RectTransform
         get { var r = ComputeNatural(ParentRect()); return new Vector2(r.W, r.H); }
     }
 
+    /// <summary>The rectangle from the object's own anchors and size inside a parent rectangle, whatever a layout group gives it.</summary>
+    internal UiRect NaturalIn(UiRect parent) => ComputeNatural(parent);
+
     /// <summary>True while a layout group places this object.</summary>
     public bool IsDrivenByLayout => LayoutOverride.HasValue;
 

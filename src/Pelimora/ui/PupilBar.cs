@@ -181,22 +181,27 @@ public sealed class PupilBar : Behaviour
     {
         var engine = Engine.Current;
         if (engine == null) return false;
-        bool any = false;
+        // most places have no world bubble at all: the row's rectangle is worked out only when one is up
+        bool measured = false, any = false;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        var parts = row.Children;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            if (!parts[i].ActiveSelf || parts[i].Rect is not { } rt) continue;
-            var r = rt.ScreenRect();
-            any = true;
-            x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y); x1 = Math.Max(x1, r.Right); y1 = Math.Max(y1, r.Bottom);
-        }
-        if (!any) return false;
         var canvases = engine.Rendering.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.renderMode != RenderMode.WorldSpace || !c.IsActiveAndEnabled || c.Object.GetComponentInChildren<Button>() == null) continue;
+            if (!measured)
+            {
+                measured = true;
+                var parts = row.Children;
+                for (int p = 0; p < parts.Count; p++)
+                {
+                    if (!parts[p].ActiveSelf || parts[p].Rect is not { } rt) continue;
+                    var r = rt.ScreenRect();
+                    any = true;
+                    x0 = Math.Min(x0, r.X); y0 = Math.Min(y0, r.Y); x1 = Math.Max(x1, r.Right); y1 = Math.Max(y1, r.Bottom);
+                }
+            }
+            if (!any) return false;
             var b = c.ToScreen(c.RootRect);
             if (b.X < x1 && b.Right > x0 && b.Y < y1 && b.Bottom > y0) return true;
         }

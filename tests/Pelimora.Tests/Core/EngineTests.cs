@@ -189,6 +189,41 @@ public class EngineTests : IDisposable
     }
 
     [Fact]
+    public void Whether_an_object_is_shown_follows_every_hide_move_and_destroy_above_it()
+    {
+        // the flag is kept rather than walked up each time it is asked: after any change it must say what the tree says
+        static bool Walked(SceneObject o)
+        {
+            for (var p = o; p != null; p = p.Parent) if (p.IsDestroyed || !p.ActiveSelf) return false;
+            return true;
+        }
+        var rng = new Random(3);
+        var all = new List<SceneObject> { new("root") };
+        for (int step = 0; step < 400; step++)
+        {
+            if (all.All(x => x.IsDestroyed)) all.Add(new SceneObject("again" + step));
+            var live = all.Where(x => !x.IsDestroyed).ToList();
+            var o = live[rng.Next(live.Count)];
+            switch (rng.Next(10))
+            {
+                case 0 or 1 or 2: all.Add(new SceneObject("child" + step, o)); break;
+                case 3 or 4 or 5: o.SetActive(!o.ActiveSelf); break;
+                case 6 or 7:
+                    var to = rng.Next(4) == 0 ? null : live[rng.Next(live.Count)];
+                    bool ancestor = false;
+                    for (var p = to; p != null; p = p.Parent) if (p == o) ancestor = true;
+                    if (!ancestor) o.SetParent(to);
+                    break;
+                case 8: SceneObject.Destroy(o); break;
+                default: Frames(1); break;
+            }
+            foreach (var x in all) Assert.True(Walked(x) == x.ActiveInHierarchy, $"step {step}: {x.Name}");
+        }
+        Assert.Contains(all, x => x.ActiveInHierarchy);
+        Assert.Contains(all, x => !x.IsDestroyed && !x.ActiveInHierarchy && x.ActiveSelf);
+    }
+
+    [Fact]
     public void Loads_complete_on_a_later_frame_and_handlers_on_finished_operations_run_at_once()
     {
         _e.Levels.Register("L", _ => new SceneObject("inL"));
