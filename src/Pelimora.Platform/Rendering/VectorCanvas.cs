@@ -269,18 +269,17 @@ public sealed class VectorCanvas
         Restore();
     }
 
-    /// <summary>A left-right mirror image, for facing left from a picture facing right.</summary>
-    public static PixelTexture Mirrored(PixelTexture src)
-    {
-        var dst = new PixelTexture(src.Width, src.Height) { Name = src.Name, PointFilter = src.PointFilter };
-        for (int y = 0; y < src.Height; y++)
+    /// <summary>A left-right mirror image, for facing left from a picture facing right; drawn when first needed.</summary>
+    public static PixelTexture Mirrored(PixelTexture src) =>
+        new(src.Width, src.Height, dst =>
         {
-            int row = y * src.Width;
-            for (int x = 0; x < src.Width; x++) dst.Pixels[row + x] = src.Pixels[row + src.Width - 1 - x];
-        }
-        dst.MarkChanged();
-        return dst;
-    }
+            var sp = src.Pixels; var dp = dst.Pixels; int w = src.Width;
+            for (int y = 0; y < src.Height; y++)
+            {
+                int row = y * w;
+                for (int x = 0; x < w; x++) dp[row + x] = sp[row + w - 1 - x];
+            }
+        }) { Name = src.Name, PointFilter = src.PointFilter };
 
     public void SavePng(string path) => PngFile.Save(_t, path);
 

@@ -323,7 +323,13 @@ public sealed unsafe class DesktopHost : IHost
             for (int i = 2; i <= _pendingShotCount; i++) Screenshot(Path.ChangeExtension(p, null) + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
             _pendingShotCount = 0;
         }
-        if (_frame % 600 == 0) EvictTextures();
+        if (_frame % EvictAfterFrames == 0) EvictTextures(_frame - EvictAfterFrames);
+        if (_unloadedAt >= 0 && _frame - _unloadedAt >= SweepAfterUnload)
+        {
+            // what the unloaded level drew and the new one has not drawn since
+            EvictTextures(_unloadedAt + 1);
+            _unloadedAt = -1;
+        }
         WaitForNextFrame(_frameStart, idle: false);
         _frameStart = _clock.Elapsed.TotalSeconds;
     }
@@ -382,14 +388,25 @@ public sealed unsafe class DesktopHost : IHost
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version, _frame);
+        // the GPU holds the picture now; a drawn picture nobody writes to can be drawn again if it is evicted
+        t.ReleasePixels();
         return tex;
     }
 
-    void EvictTextures()
+    /// <summary>Frames a texture may go undrawn before its GPU copy is let go.</summary>
+    const int EvictAfterFrames = 600;
+    /// <summary>Frames after a level unloads before the pictures the new screen no longer draws are let go
+    /// (long enough for the fade and the first frames of the next level).</summary>
+    const int SweepAfterUnload = 30;
+    int _unloadedAt = -1;
+
+    public void LevelUnloaded() => _unloadedAt = _frame;
+
+    void EvictTextures(int unusedSince)
     {
         List<int>? stale = null;
         foreach (var (id, e) in _textures)
-            if (_frame - e.lastUsed > 600) (stale ??= new()).Add(id);
+            if (e.lastUsed < unusedSince) (stale ??= new()).Add(id);
         if (stale == null) return;
         foreach (var id in stale) { Raylib.UnloadTexture(_textures[id].tex); _textures.Remove(id); }
     }
