@@ -11,6 +11,7 @@ public sealed class PixelTexture
 {
     static int _nextId;
     static long _drawsMade;
+    static long _heldBytes;
 
     readonly Action<PixelTexture>? _maker;
     readonly object? _gate;
@@ -70,6 +71,8 @@ public sealed class PixelTexture
     public int DrawCount => Volatile.Read(ref _draws);
     /// <summary>Pictures drawn by their makers in this process, for tests that check nothing is drawn unasked.</summary>
     public static long DrawsMade => Interlocked.Read(ref _drawsMade);
+    /// <summary>Bytes of pixels drawn pictures hold now (pictures without a maker not counted), for the memory report.</summary>
+    public static long DrawnBytes => Interlocked.Read(ref _heldBytes);
 
     /// <summary>Draws the picture now unless it is drawn already (for workers preparing pictures ahead).</summary>
     public void Prepare() => _ = Pixels;
@@ -89,6 +92,7 @@ public sealed class PixelTexture
             _pixels = buf;
             Interlocked.Increment(ref _draws);
             Interlocked.Increment(ref _drawsMade);
+            Interlocked.Add(ref _heldBytes, buf.Length * 4L);
             return buf;
         }
     }
@@ -103,7 +107,9 @@ public sealed class PixelTexture
         lock (_gate!)
         {
             if (_written || _drawing != null) return false;
+            if (_pixels == null) return true;
             _pixels = null;
+            Interlocked.Add(ref _heldBytes, -Width * Height * 4L);
         }
         return true;
     }

@@ -91,6 +91,29 @@ public class LazyPictureTests
         Assert.True(t.ReleasePixels());
     }
 
+    // A picture drawn only to be laid on another (or mirrored) must not stay in memory for that; one drawn before stays.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void APictureReadToComposeAnotherIsLeftAsItWas(bool drawnBefore, bool mirror)
+    {
+        var src = new PixelTexture(10, 6, p => new VectorCanvas(p).FillRect(0, 0, 5, 6, Color.White));
+        if (drawnBefore) src.Prepare();
+        PixelTexture made;
+        if (mirror) made = VectorCanvas.Mirrored(src);
+        else
+        {
+            var c = new VectorCanvas(10, 6);
+            c.DrawImage(src, 0, 0);
+            made = c.Target;
+        }
+        Assert.Equal(Color.White, made.GetPixel(mirror ? 9 : 0, 3));
+        Assert.Equal(0, made.GetPixel(mirror ? 0 : 9, 3).A);
+        Assert.Equal(drawnBefore, src.IsDrawn);
+    }
+
     [Fact]
     public void ThreadsAskingAtOnceShareOneDrawing()
     {

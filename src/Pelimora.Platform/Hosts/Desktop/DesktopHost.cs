@@ -20,6 +20,9 @@ public sealed unsafe class DesktopHost : IHost
 {
     public const string Title = "Pelimora";
     readonly Dictionary<int, (Texture2D tex, int version, int lastUsed)> _textures = new();
+    long _textureBytes;
+    /// <summary>Pictures held by the GL now and their bytes, for the memory report.</summary>
+    public (int count, long bytes) UploadedTextures => (_textures.Count, _textureBytes);
     readonly Dictionary<(bool bold, int size), Font> _fonts = new();
     readonly Dictionary<string, byte[]> _utf8 = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -388,6 +391,7 @@ public sealed unsafe class DesktopHost : IHost
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version, _frame);
+        _textureBytes += t.Width * t.Height * 4L;
         // the GPU holds the picture now; a drawn picture nobody writes to can be drawn again if it is evicted
         t.ReleasePixels();
         return tex;
@@ -408,7 +412,13 @@ public sealed unsafe class DesktopHost : IHost
         foreach (var (id, e) in _textures)
             if (e.lastUsed < unusedSince) (stale ??= new()).Add(id);
         if (stale == null) return;
-        foreach (var id in stale) { Raylib.UnloadTexture(_textures[id].tex); _textures.Remove(id); }
+        foreach (var id in stale)
+        {
+            var tex = _textures[id].tex;
+            _textureBytes -= tex.Width * tex.Height * 4L;
+            Raylib.UnloadTexture(tex);
+            _textures.Remove(id);
+        }
     }
 
     void DrawText(in DrawCommand c)
