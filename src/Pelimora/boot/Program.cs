@@ -75,7 +75,8 @@ public static class Program
         Content.Sounds.BeginLoading();
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
-        var title = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;
+        // headless nothing is uploaded, so nothing need be drawn ahead
+        var title = o.Level == null && !o.Headless ? Levels.Scenery.PreloadTitleArt() : null;
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
