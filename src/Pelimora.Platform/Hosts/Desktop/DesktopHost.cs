@@ -332,6 +332,9 @@ public sealed unsafe class DesktopHost : IHost
             // what the unloaded level drew and the new one has not drawn since
             EvictTextures(_unloadedAt + 1);
             _unloadedAt = -1;
+            // frames allocate nothing once a level runs, so the GC may not run again for a long time: collect the
+            // left level and the pixels given back now, in the background, or they stay resident
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         }
         WaitForNextFrame(_frameStart, idle: false);
         _frameStart = _clock.Elapsed.TotalSeconds;
