@@ -32,6 +32,8 @@ public interface IHost
     /// <summary>Switches between a window and the whole screen (the F11 key and the pupil's bar).</summary>
     void ToggleFullScreen() { }
     bool IsFullScreen => false;
+    /// <summary>A level was unloaded: a host holding copies of pictures may let go of those no longer drawn.</summary>
+    void LevelUnloaded() { }
 }
 
 /// <summary>

@@ -154,6 +154,7 @@ public sealed class LevelSystem
         level.IsLoaded = false;
         _loaded.Remove(level);
         if (Active == level) Active = _loaded.Count > 0 ? _loaded[^1] : null;
+        _engine.Host.LevelUnloaded();
     }
 
     internal void AddRoot(SceneObject o, Level? prefer = null)

@@ -25,21 +25,23 @@ public static class SpriteKit
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, PixelTexture> Cache = new();
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, double> Times = new();
 
-    /// <summary>Draws a picture once per key and returns the cached texture afterwards. All drawn art goes through here.</summary>
+    /// <summary>The picture of this key, drawn by <paramref name="draw"/> when first needed (and again should a host
+    /// have given its pixels back), cached by key. All drawn art goes through here.</summary>
     public static PixelTexture Render(string key, int width, int height, Action<VectorCanvas> draw)
     {
         if (Cache.TryGetValue(key, out var t)) return t;
-        var sw = Stopwatch.StartNew();
-        var c = new VectorCanvas(width, height);
-        draw(c);
-        c.Target.Name = key;
-        Times[key] = sw.Elapsed.TotalMilliseconds;
-        return Cache.GetOrAdd(key, c.Target); // two threads drawing the same picture: the first one stays
+        var made = new PixelTexture(width, height, target =>
+        {
+            var sw = Stopwatch.StartNew();
+            draw(new VectorCanvas(target));
+            Times[key] = sw.Elapsed.TotalMilliseconds;
+        }) { Name = key };
+        return Cache.GetOrAdd(key, made); // two threads asking at once: the first one stays, neither has drawn yet
     }
 
     public static bool IsCached(string key) => Cache.ContainsKey(key);
     public static PixelTexture? Cached(string key) => Cache.GetValueOrDefault(key);
-    /// <summary>Milliseconds spent drawing each cached picture, for the art report.</summary>
+    /// <summary>Milliseconds spent drawing each cached picture (the last time it was drawn), for the art report.</summary>
     public static IReadOnlyDictionary<string, double> RenderTimes => Times;
     public static void ClearCache() { Cache.Clear(); Times.Clear(); }
 

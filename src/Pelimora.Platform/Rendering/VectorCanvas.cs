@@ -209,6 +209,8 @@ public sealed class VectorCanvas
         for (int i = 1; i < 4; i++) { minx = MathF.Min(minx, c[i].X); maxx = MathF.Max(maxx, c[i].X); miny = MathF.Min(miny, c[i].Y); maxy = MathF.Max(maxy, c[i].Y); }
         int X0 = Math.Max(_cx0, (int)MathF.Floor(minx)), X1 = Math.Min(_cx1, (int)MathF.Ceiling(maxx));
         int Y0 = Math.Max(_cy0, (int)MathF.Floor(miny)), Y1 = Math.Min(_cy1, (int)MathF.Ceiling(maxy));
+        // a picture drawn only to be laid on this one goes back to undrawn afterwards
+        bool wasDrawn = src.IsDrawn;
         var sp = src.Pixels; var dp = _t.Pixels; int sw = src.Width, sh = src.Height;
         bool exact = scale == 1f && m.M11 == 1 && m.M22 == 1 && m.M12 == 0 && m.M21 == 0 && m.M31 == MathF.Floor(m.M31) && m.M32 == MathF.Floor(m.M32);
         for (int py = Y0; py < Y1; py++)
@@ -237,6 +239,7 @@ public sealed class VectorCanvas
                 float o = _opacity;
                 if (a * o > 0.002f) BlendPremul(ref dp[py * _w + pxl], r * o, g * o, b * o, a * o);
             }
+        if (!wasDrawn) src.ReleasePixels();
         _t.MarkChanged();
     }
 
@@ -269,18 +272,19 @@ public sealed class VectorCanvas
         Restore();
     }
 
-    /// <summary>A left-right mirror image, for facing left from a picture facing right.</summary>
-    public static PixelTexture Mirrored(PixelTexture src)
-    {
-        var dst = new PixelTexture(src.Width, src.Height) { Name = src.Name, PointFilter = src.PointFilter };
-        for (int y = 0; y < src.Height; y++)
+    /// <summary>A left-right mirror image, for facing left from a picture facing right; drawn when first needed.</summary>
+    public static PixelTexture Mirrored(PixelTexture src) =>
+        new(src.Width, src.Height, dst =>
         {
-            int row = y * src.Width;
-            for (int x = 0; x < src.Width; x++) dst.Pixels[row + x] = src.Pixels[row + src.Width - 1 - x];
-        }
-        dst.MarkChanged();
-        return dst;
-    }
+            bool wasDrawn = src.IsDrawn;
+            var sp = src.Pixels; var dp = dst.Pixels; int w = src.Width;
+            for (int y = 0; y < src.Height; y++)
+            {
+                int row = y * w;
+                for (int x = 0; x < w; x++) dp[row + x] = sp[row + w - 1 - x];
+            }
+            if (!wasDrawn) src.ReleasePixels();
+        }) { Name = src.Name, PointFilter = src.PointFilter };
 
     public void SavePng(string path) => PngFile.Save(_t, path);
 

@@ -289,12 +289,13 @@ public static class Bench
         foreach (var a in prefix.Concat(new[] { "--data-dir", Path.Combine(dir, "tour-" + Stopwatch.GetTimestamp()), "--pupil", "Max,1,0", "--script", script })) psi.ArgumentList.Add(a);
         psi.Environment["PELIMORA_REPORT_STARTUP"] = "1";
         using var p = Process.Start(psi)!;
-        string? passed = null, live = null;
+        string? passed = null, live = null, pictures = null;
         long atEnd = 0; // the game's own reading as the script ends, before its exit
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data?.StartsWith("script ") == true) passed = e.Data;
             if (e.Data?.StartsWith("memory managed-live-mb:") == true) live = e.Data["memory managed-live-mb:".Length..].Trim();
+            if (e.Data?.StartsWith("memory textures-uploaded:") == true) pictures = e.Data["memory ".Length..].Trim();
             if (e.Data?.StartsWith("memory resident-kb:") == true && long.TryParse(e.Data["memory resident-kb:".Length..].Trim(), out var kb)) atEnd = kb;
         };
         p.ErrorDataReceived += (_, e) => { };
@@ -313,7 +314,7 @@ public static class Bench
         p.WaitForExit(5000);
         if (passed == null) { _misses++; Console.WriteLine($"window game ({build}): the town tour did not play through [MISSES budget: not measured]"); return; }
         double mib = (atEnd > 0 ? atEnd : last) / 1024.0, peakMiB = peak / 1024.0;
-        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB; managed objects still reachable {live ?? "?"} MB");
+        Console.WriteLine($"window game ({build}): in the town after every building and back, resident {mib:0.0} MiB = floor {mib - floor.StillMiB:+0.0;-0.0} MiB (x{mib / floor.StillMiB:0.00}) {Budget(mib - floor.StillMiB, 45, " MiB over the floor")}, peak {peakMiB:0.0} MiB = floor {peakMiB - floor.PeakMiB:+0.0;-0.0} MiB; managed objects still reachable {live ?? "?"} MB; pictures: {pictures ?? "?"}");
     }
 
     static Launch Still(string dir, string build, string exe, List<string> prefix)

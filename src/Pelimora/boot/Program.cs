@@ -194,7 +194,10 @@ public static class Program
                     if (line.StartsWith("VmRSS:")) Console.WriteLine("memory resident-kb: " + line[6..].Trim().Split(' ')[0]);
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine($"memory managed-heap-mb: {gc.HeapSizeBytes / 1e6:0.0} committed-mb: {gc.TotalCommittedBytes / 1e6:0.0}");
-            // what of it is still reachable, to tell garbage from what the game holds
+            var (textures, textureBytes) = host.UploadedTextures;
+            Console.WriteLine($"memory textures-uploaded: {textures} mb: {textureBytes / 1e6:0.0} pictures-drawn-mb: {Platform.Rendering.PixelTexture.DrawnBytes / 1e6:0.0}");
+            // what of it is still reachable, to tell garbage from what the game holds (large objects compacted too, so gaps do not count)
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             Console.WriteLine($"memory managed-live-mb: {GC.GetGCMemoryInfo().HeapSizeBytes / 1e6:0.0}");
         }

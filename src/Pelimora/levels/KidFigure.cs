@@ -54,11 +54,13 @@ public static class KidFigure
     {
         if (Cache.TryGetValue(key, out var t)) return t;
         int pw = Math.Max(2, (int)MathF.Ceiling(w * Ppu)), ph = Math.Max(2, (int)MathF.Ceiling(h * Ppu));
-        t = new PixelTexture(pw, ph) { Name = key };
-        for (int y = 0; y < ph; y++)
-            for (int x = 0; x < pw; x++)
-                t.Pixels[y * pw + x] = shade((x + 0.5f) / Ppu, (y + 0.5f) / Ppu).Packed;
-        t.MarkChanged();
+        t = new PixelTexture(pw, ph, tex =>
+        {
+            var px = tex.Pixels;
+            for (int y = 0; y < ph; y++)
+                for (int x = 0; x < pw; x++)
+                    px[y * pw + x] = shade((x + 0.5f) / Ppu, (y + 0.5f) / Ppu).Packed;
+        }) { Name = key };
         Cache[key] = t;
         return t;
     }

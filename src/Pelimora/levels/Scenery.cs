@@ -14,13 +14,13 @@ public static class Scenery
     /// <summary>Draws the start screen's pictures on a worker while the window opens; the title builder waits for it.</summary>
     public static Task PreloadTitleArt() => _titleArt ??= Task.Run(() =>
     {
-        foreach (var k in TitleBuildings) TownArt.Building(k.kind);
-        TownArt.Tree(TreeKind.Round);
-        TownArt.Tree(TreeKind.Pine);
-        TownArt.Tree(TreeKind.Fruit);
-        TownArt.Bush();
-        for (int i = 0; i < 3; i++) TownArt.Flowers(i);
-        TownArt.LampPost();
+        foreach (var k in TitleBuildings) TownArt.Building(k.kind).Prepare();
+        TownArt.Tree(TreeKind.Round).Prepare();
+        TownArt.Tree(TreeKind.Pine).Prepare();
+        TownArt.Tree(TreeKind.Fruit).Prepare();
+        TownArt.Bush().Prepare();
+        for (int i = 0; i < 3; i++) TownArt.Flowers(i).Prepare();
+        TownArt.LampPost().Prepare();
     });
 
     static readonly (BuildingKind kind, float x)[] TitleBuildings =

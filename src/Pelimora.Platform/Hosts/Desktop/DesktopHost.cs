@@ -20,6 +20,9 @@ public sealed unsafe class DesktopHost : IHost
 {
     public const string Title = "Pelimora";
     readonly Dictionary<int, (Texture2D tex, int version, int lastUsed)> _textures = new();
+    long _textureBytes;
+    /// <summary>Pictures held by the GL now and their bytes, for the memory report.</summary>
+    public (int count, long bytes) UploadedTextures => (_textures.Count, _textureBytes);
     readonly Dictionary<(bool bold, int size), FaceSize> _fonts = new();
     readonly Dictionary<string, byte[]> _utf8 = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -327,7 +330,16 @@ public sealed unsafe class DesktopHost : IHost
             for (int i = 2; i <= _pendingShotCount; i++) Screenshot(Path.ChangeExtension(p, null) + "-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
             _pendingShotCount = 0;
         }
-        if (_frame % 600 == 0) EvictTextures();
+        if (_frame % EvictAfterFrames == 0) EvictTextures(_frame - EvictAfterFrames);
+        if (_unloadedAt >= 0 && _frame - _unloadedAt >= SweepAfterUnload)
+        {
+            // what the unloaded level drew and the new one has not drawn since
+            EvictTextures(_unloadedAt + 1);
+            _unloadedAt = -1;
+            // frames allocate nothing once a level runs, so the GC may not run again for a long time: collect the
+            // left level and the pixels given back now, in the background, or they stay resident
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
         WaitForNextFrame(_frameStart, idle: false);
         _frameStart = _clock.Elapsed.TotalSeconds;
     }
@@ -386,16 +398,34 @@ public sealed unsafe class DesktopHost : IHost
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         _textures[t.Id] = (tex, t.Version, _frame);
+        _textureBytes += t.Width * t.Height * 4L;
+        // the GPU holds the picture now; a drawn picture nobody writes to can be drawn again if it is evicted
+        t.ReleasePixels();
         return tex;
     }
 
-    void EvictTextures()
+    /// <summary>Frames a texture may go undrawn before its GPU copy is let go.</summary>
+    const int EvictAfterFrames = 600;
+    /// <summary>Frames after a level unloads before the pictures the new screen no longer draws are let go
+    /// (long enough for the fade and the first frames of the next level).</summary>
+    const int SweepAfterUnload = 30;
+    int _unloadedAt = -1;
+
+    public void LevelUnloaded() => _unloadedAt = _frame;
+
+    void EvictTextures(int unusedSince)
     {
         List<int>? stale = null;
         foreach (var (id, e) in _textures)
-            if (_frame - e.lastUsed > 600) (stale ??= new()).Add(id);
+            if (e.lastUsed < unusedSince) (stale ??= new()).Add(id);
         if (stale == null) return;
-        foreach (var id in stale) { Raylib.UnloadTexture(_textures[id].tex); _textures.Remove(id); }
+        foreach (var id in stale)
+        {
+            var tex = _textures[id].tex;
+            _textureBytes -= tex.Width * tex.Height * 4L;
+            Raylib.UnloadTexture(tex);
+            _textures.Remove(id);
+        }
     }
 
     void DrawText(in DrawCommand c)

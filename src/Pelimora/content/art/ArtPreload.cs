@@ -28,32 +28,32 @@ public static class ArtPreload
         avatar = Math.Clamp(avatar, 0, CharacterArt.AvatarCount - 1);
         foreach (Facing f in Enum.GetValues<Facing>())
             for (int frame = 0; frame <= CharacterArt.WalkFrames; frame++)
-                CharacterArt.AvatarFrame(gender == 1 ? 1 : 0, avatar, f, frame);
-        foreach (BuildingKind k in Enum.GetValues<BuildingKind>()) TownArt.Building(k);
-        foreach (TreeKind k in Enum.GetValues<TreeKind>()) TownArt.Tree(k);
-        foreach (GroundKind k in Enum.GetValues<GroundKind>()) TownArt.Ground(k);
-        TownArt.Bush();
-        for (int i = 0; i < 3; i++) TownArt.Flowers(i);
-        TownArt.Fence();
-        TownArt.LampPost();
-        TownArt.Bench();
-        TownArt.Fountain();
-        TownArt.Wall();
-        PlaceArt.SignPost();
-        PlaceArt.OrchardGate();
+                CharacterArt.AvatarFrame(gender == 1 ? 1 : 0, avatar, f, frame).Prepare();
+        foreach (BuildingKind k in Enum.GetValues<BuildingKind>()) TownArt.Building(k).Prepare();
+        foreach (TreeKind k in Enum.GetValues<TreeKind>()) TownArt.Tree(k).Prepare();
+        foreach (GroundKind k in Enum.GetValues<GroundKind>()) TownArt.Ground(k).Prepare();
+        TownArt.Bush().Prepare();
+        for (int i = 0; i < 3; i++) TownArt.Flowers(i).Prepare();
+        TownArt.Fence().Prepare();
+        TownArt.LampPost().Prepare();
+        TownArt.Bench().Prepare();
+        TownArt.Fountain().Prepare();
+        TownArt.Wall().Prepare();
+        PlaceArt.SignPost().Prepare();
+        PlaceArt.OrchardGate().Prepare();
         foreach (Townsperson who in Enum.GetValues<Townsperson>())
-            for (int frame = 0; frame < CharacterArt.IdleFrames; frame++) CharacterArt.TownspersonFrame(who, frame);
-        TownArt.Closet(false);
-        TownArt.Closet(true);
-        TownArt.Desk();
-        TownArt.Bookshelf();
-        TownArt.Counter();
-        PlaceArt.Bed();
-        PlaceArt.Blackboard();
-        PlaceArt.RobotBench();
-        PlaceArt.Plant();
-        PlaceArt.Safe();
-        PlaceArt.DoorMat();
-        PlaceArt.Doorway();
+            for (int frame = 0; frame < CharacterArt.IdleFrames; frame++) CharacterArt.TownspersonFrame(who, frame).Prepare();
+        TownArt.Closet(false).Prepare();
+        TownArt.Closet(true).Prepare();
+        TownArt.Desk().Prepare();
+        TownArt.Bookshelf().Prepare();
+        TownArt.Counter().Prepare();
+        PlaceArt.Bed().Prepare();
+        PlaceArt.Blackboard().Prepare();
+        PlaceArt.RobotBench().Prepare();
+        PlaceArt.Plant().Prepare();
+        PlaceArt.Safe().Prepare();
+        PlaceArt.DoorMat().Prepare();
+        PlaceArt.Doorway().Prepare();
     }
 }
