@@ -131,6 +131,7 @@ public sealed class SoundCatalogueData
 
         var names = new HashSet<string>(StringComparer.Ordinal);
         var entries = new List<SoundEntryData>(file.Sounds.Count);
+        var effects = new List<(SoundEntryData Entry, string Where)>();
         for (int i = 0; i < file.Sounds.Count; i++)
         {
             var e = file.Sounds[i];
@@ -149,12 +150,20 @@ public sealed class SoundCatalogueData
                     Sequencer.Validate(e.Music);
                 }
                 var entry = new SoundEntryData(e.NameClip, (float)e.Volume, (float)e.Pitch, e.Loop, e.Recipe, e.Music);
-                // Effects are short: rendering them now is the full check and costs little.
-                if (!entry.IsMusic) _ = entry.Clip;
                 entries.Add(entry);
+                if (!entry.IsMusic) effects.Add((entry, where));
             }
             catch (SoundDataException x) { throw new SoundDataException($"{where}: {x.Message}", x); }
         }
+        // Effects are short: rendering them now is the full check. Side by side, since the first screen waits for
+        // them; a fault is told for the first entry in the file that has one, as one after another would.
+        var faults = new SoundDataException?[effects.Count];
+        Parallel.For(0, effects.Count, k =>
+        {
+            try { _ = effects[k].Entry.Clip; }
+            catch (SoundDataException x) { faults[k] = new SoundDataException($"{effects[k].Where}: {x.Message}", x); }
+        });
+        foreach (var f in faults) if (f != null) throw f;
         return new SoundCatalogueData(entries);
     }
 

@@ -157,7 +157,7 @@ public static class Program
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
-        bool stepped = false, complete = false;
+        bool stepped = false, complete = false, townDrawn = false;
         // the first frame's step starts from here: the time spent starting would otherwise skip part of the opening
         host.NextDelta();
         while (!host.CloseRequested && !engine.QuitRequested)
@@ -178,8 +178,15 @@ public static class Program
             {
                 complete = true;
                 if (report) { Startup.Mark("complete"); Startup.Print(); }
-                // the town's pictures are drawn ahead once the first screen stands, so they never slow it down
-                Content.Art.ArtPreload.Start(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
+                // the places ahead are drawn once the first screen stands, so they never slow it down
+                Content.Art.ArtPreload.StartHome(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
+            }
+            // and the town's once the pupil is past the start screen and the character's making
+            if (complete && !townDrawn && GameManager.Instance?.CurrentLevelName is { Length: > 0 } shown
+                && shown != LevelCatalog.Title && shown != "CharacterCreation")
+            {
+                townDrawn = true;
+                Content.Art.ArtPreload.StartTown();
             }
             if (steps != null && (runner.Done || runner.Failure != null)) break;
             if (o.QuitAfter is float q && wall.Elapsed.TotalSeconds >= q) break;

@@ -11,16 +11,19 @@ public static class Scenery
 {
     static Task? _titleArt;
 
-    /// <summary>Draws the start screen's pictures on a worker while the window opens; the title builder waits for it.</summary>
+    /// <summary>
+    /// Draws the start screen's pictures on workers while the window opens; the title builder waits for them. The
+    /// pictures are drawn side by side: one after another they take some 80 ms, more than the boot that waits.
+    /// </summary>
     public static Task PreloadTitleArt() => _titleArt ??= Task.Run(() =>
     {
-        foreach (var k in TitleBuildings) TownArt.Building(k.kind).Prepare();
-        TownArt.Tree(TreeKind.Round).Prepare();
-        TownArt.Tree(TreeKind.Pine).Prepare();
-        TownArt.Tree(TreeKind.Fruit).Prepare();
-        TownArt.Bush().Prepare();
-        for (int i = 0; i < 3; i++) TownArt.Flowers(i).Prepare();
-        TownArt.LampPost().Prepare();
+        var pictures = new List<Func<PixelTexture>>();
+        foreach (var k in TitleBuildings) pictures.Add(() => TownArt.Building(k.kind));
+        foreach (var t in new[] { TreeKind.Round, TreeKind.Pine, TreeKind.Fruit }) pictures.Add(() => TownArt.Tree(t));
+        pictures.Add(TownArt.Bush);
+        for (int i = 0; i < 3; i++) { int n = i; pictures.Add(() => TownArt.Flowers(n)); }
+        pictures.Add(TownArt.LampPost);
+        Parallel.ForEach(pictures, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) }, p => p().Prepare());
     });
 
     static readonly (BuildingKind kind, float x)[] TitleBuildings =
