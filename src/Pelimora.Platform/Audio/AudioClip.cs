@@ -1,17 +1,33 @@
 namespace Pelimora.Platform.Audio;
 
-/// <summary>A mono clip of float PCM in -1..1, made by our synthesiser and handed to the playback hosts.</summary>
+/// <summary>
+/// A mono clip made by our synthesiser and handed to the playback hosts. It is kept as 16-bit PCM, what every
+/// host is given anyway: half the memory of the floats it is made from, with nothing a listener could hear.
+/// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
+    readonly short[] _pcm;
+    readonly float _peak;
+    readonly double _rms;
+
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels => 1;
-    public float[] Samples { get; }
-    public int SampleCount => Samples.Length;
+    /// <summary>The samples in -1..1, a fresh copy each time (for measuring; the hosts take <see cref="ToPcm16"/>).</summary>
+    public float[] Samples
+    {
+        get
+        {
+            var f = new float[_pcm.Length];
+            for (int i = 0; i < f.Length; i++) f[i] = _pcm[i] / (float)short.MaxValue;
+            return f;
+        }
+    }
+    public int SampleCount => _pcm.Length;
     /// <summary>Length in seconds.</summary>
-    public double Length => (double)Samples.Length / SampleRate;
+    public double Length => (double)_pcm.Length / SampleRate;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -19,36 +35,27 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(samples);
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
         Name = name;
-        Samples = samples;
         SampleRate = sampleRate;
-    }
-
-    public float Peak()
-    {
-        float peak = 0;
-        foreach (var s in Samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
-
-    public double Rms()
-    {
-        if (Samples.Length == 0) return 0;
+        _pcm = new short[samples.Length];
         double sum = 0;
-        foreach (var s in Samples) sum += (double)s * s;
-        return Math.Sqrt(sum / Samples.Length);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = samples[i];
+            _peak = MathF.Max(_peak, MathF.Abs(s));
+            sum += (double)s * s;
+            // values outside -1..1 are clamped, not wrapped
+            _pcm[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue);
+        }
+        _rms = samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
     }
 
-    /// <summary>16-bit PCM for hosts that want integers; values outside -1..1 are clamped, not wrapped.</summary>
-    public short[] ToPcm16()
-    {
-        var pcm = new short[Samples.Length];
-        for (int i = 0; i < pcm.Length; i++)
-        {
-            var v = Math.Clamp(Samples[i], -1f, 1f);
-            pcm[i] = (short)MathF.Round(v * short.MaxValue);
-        }
-        return pcm;
-    }
+    /// <summary>The loudest sample as synthesised, before storage clamps it: above 1 means the recipe clips.</summary>
+    public float Peak() => _peak;
+
+    public double Rms() => _rms;
+
+    /// <summary>The clip's 16-bit PCM, shared: hosts copy it and must not write into it.</summary>
+    public short[] ToPcm16() => _pcm;
 
     /// <summary>Writes a 16-bit PCM WAV file, for listening to and inspecting the synthesised sounds.</summary>
     public void WriteWav(string path)

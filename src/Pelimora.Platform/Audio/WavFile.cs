@@ -8,7 +8,8 @@ public static class WavFile
     public static void Write(AudioClip clip, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        int n = clip.Samples.Length;
+        var pcm = clip.ToPcm16();
+        int n = pcm.Length;
         var b = new byte[44 + n * 2];
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + n * 2);
@@ -23,7 +24,7 @@ public static class WavFile
         "data"u8.CopyTo(b.AsSpan(36));
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), n * 2);
         for (int i = 0; i < n; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), (short)Math.Clamp(clip.Samples[i] * 32767f, -32768f, 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + i * 2), pcm[i]);
         File.WriteAllBytes(path, b);
     }
 
