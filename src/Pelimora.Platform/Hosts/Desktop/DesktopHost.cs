@@ -411,7 +411,13 @@ public sealed unsafe class DesktopHost : IHost
     const int SweepAfterUnload = 30;
     int _unloadedAt = -1;
 
-    public void LevelUnloaded() => _unloadedAt = _frame;
+    public void LevelUnloaded()
+    {
+        _unloadedAt = _frame;
+        // the screen is covered: a full, compacting collection now cannot be seen, and it hands the left level's
+        // memory and the new level's building scraps back to the system rather than keeping them for later
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     void EvictTextures(int unusedSince)
     {
