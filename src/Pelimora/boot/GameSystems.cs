@@ -17,7 +17,9 @@ public static class GameSystems
     /// <summary>The colour of the closed fade: every run starts behind it and opens from it.</summary>
     public static readonly Color CoverColor = Color.Hex("#2E3A7A");
 
-    public static SceneObject Create(Func<SoundStat[]> catalogue)
+    /// <param name="catalogueReady">Given, the first frame does not wait for the sound catalogue (the window's case:
+    /// headless runs keep every sound in step with the frames, for repeatable tests).</param>
+    public static SceneObject Create(Func<SoundStat[]> catalogue, Func<bool>? catalogueReady = null)
     {
         var root = new SceneObject("GameManager");
         SceneObject.DontDestroyOnLoad(root);
@@ -40,7 +42,7 @@ public static class GameSystems
         root.Add<FadeController>(f => f.fadePanel = panel);
 
         var audio = new SceneObject("AudioController", root);
-        audio.Add<AudioController>(a => a.catalogue = catalogue);
+        audio.Add<AudioController>(a => { a.catalogue = catalogue; a.catalogueReady = catalogueReady; });
 
         var db = new SceneObject("DatabaseManager", root);
         db.Add<DatabaseManager>();

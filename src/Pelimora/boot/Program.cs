@@ -148,16 +148,19 @@ public static class Program
         var titleArt = o.Level == null ? Levels.Scenery.PreloadTitleArt() : null;
         host.ShowCover(GameSystems.CoverColor);
         if (report) Startup.Mark("first-frame");
-        host.OpenTheRest();
+        // the sound device and the idle waker (some 15 ms) open on a worker while the game boots; nothing can
+        // play before the first step, which waits for them
+        var rest = Task.Run(host.OpenTheRest);
         Engine engine;
         try { engine = GameBoot.Start(host, o); }
-        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); host.Shutdown(); return 2; }
+        catch (ArgumentException e) { Console.Error.WriteLine(e.Message); rest.Wait(); host.Shutdown(); return 2; }
         host.ScreenshotDir = Platform.Storage.DataPaths.DataDir;
         if (report) Startup.Mark("booted");
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
         bool stepped = false, complete = false, townDrawn = false;
+        rest.Wait();
         // the first frame's step starts from here: the time spent starting would otherwise skip part of the opening
         host.NextDelta();
         while (!host.CloseRequested && !engine.QuitRequested)

@@ -34,6 +34,9 @@ public static class Sounds
         });
     }
 
+    /// <summary>Whether the catalogue has been read (or failed to be): asking for it then does not wait.</summary>
+    public static bool IsReady => _loading is { IsCompleted: true };
+
     /// <summary>The catalogue entries, in designer order; empty (and logged) when the catalogue cannot be read.</summary>
     public static SoundStat[] Catalogue()
     {

@@ -33,7 +33,14 @@ public sealed class AudioController : Singleton<AudioController>
     public SoundStat[] sounds = [];
     /// <summary>The designer catalogue when it arrives after waking (read in the background at start-up).</summary>
     public Func<SoundStat[]>? catalogue;
+    /// <summary>
+    /// Whether <see cref="catalogue"/> can be had without waiting; when given, the controller does not hold up the
+    /// first frame for it: sounds asked for before it arrives start as soon as it does.
+    /// </summary>
+    public Func<bool>? catalogueReady;
     bool _sourcesMade;
+    readonly List<string> _beforeCatalogue = new();
+    bool CatalogueWaiting => !_sourcesMade && catalogue != null && catalogueReady != null && !catalogueReady();
 
     protected override void Awake()
     {
@@ -42,8 +49,12 @@ public sealed class AudioController : Singleton<AudioController>
         if (catalogue == null) MakeSources();
     }
 
-    // A catalogue that arrives in the background is in place before any level script runs.
-    protected override void Start() => MakeSources();
+    // A catalogue that arrives in the background is in place before any level script runs, unless the host
+    // lets the first frame go ahead of it (see catalogueReady).
+    protected override void Start()
+    {
+        if (!CatalogueWaiting) MakeSources();
+    }
 
     /// <summary>One source per entry, made once; nothing is created when a sound plays.</summary>
     void MakeSources()
@@ -66,13 +77,18 @@ public sealed class AudioController : Singleton<AudioController>
 
     SoundStat? Find(string name)
     {
-        if (!_sourcesMade) MakeSources();
+        if (!_sourcesMade && !CatalogueWaiting) MakeSources();
         foreach (var s in sounds) if (s.nameClip == name) return s;
         return null;
     }
 
     public void PlaySound(string soundName)
     {
+        if (CatalogueWaiting)
+        {
+            if (!_beforeCatalogue.Contains(soundName)) _beforeCatalogue.Add(soundName);
+            return;
+        }
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         if (s.source == null || s.source.isPlaying) return;
@@ -93,6 +109,13 @@ public sealed class AudioController : Singleton<AudioController>
 
     protected override void Update()
     {
+        if (_beforeCatalogue.Count > 0 && !CatalogueWaiting)
+        {
+            MakeSources();
+            var asked = _beforeCatalogue.ToArray();
+            _beforeCatalogue.Clear();
+            foreach (var name in asked) PlaySound(name);
+        }
         for (int i = _waiting.Count - 1; i >= 0; i--)
         {
             var s = _waiting[i];
@@ -104,6 +127,7 @@ public sealed class AudioController : Singleton<AudioController>
 
     public void StopSound(string soundName)
     {
+        if (_beforeCatalogue.Remove(soundName) || CatalogueWaiting) return;
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         _waiting.Remove(s);
@@ -112,6 +136,7 @@ public sealed class AudioController : Singleton<AudioController>
 
     public void PauseSound(string soundName)
     {
+        if (_beforeCatalogue.Remove(soundName) || CatalogueWaiting) return;
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         _waiting.Remove(s);
@@ -121,6 +146,7 @@ public sealed class AudioController : Singleton<AudioController>
     public void StopCurrentPlaying()
     {
         // a tune still waiting for its clip counts as playing: left alone it would start over the next level's music
+        _beforeCatalogue.Clear();
         foreach (var s in sounds)
             if (s.source is { isPlaying: true } || _waiting.Contains(s)) StopSound(s.nameClip);
     }
@@ -141,7 +167,7 @@ public sealed class AudioController : Singleton<AudioController>
         }
     }
 
-    public bool IsPlaying(string soundName) => Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
+    public bool IsPlaying(string soundName) => _beforeCatalogue.Contains(soundName) || Find(soundName) is { } s && (s.source?.isPlaying == true || _waiting.Contains(s));
 }
 
 /// <summary>Starts the level's music when the level is ready, cutting whatever still plays.</summary>

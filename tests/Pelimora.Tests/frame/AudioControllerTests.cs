@@ -148,4 +148,39 @@ public class AudioControllerTests
         Assert.Null(town.source.clip);
         Assert.True(title.source.clip!.SampleCount > 0);
     }
+
+    [Fact]
+    public void Sounds_asked_for_before_the_catalogue_arrives_start_when_it_does_unless_stopped_first()
+    {
+        var engine = TestGame.BareEngine();
+        try
+        {
+            bool ready = false;
+            SoundStat Stat(string name) => new() { nameClip = name, clip = new AudioClip(name, new float[AudioClip.DefaultSampleRate / 2]) };
+            var ac = new SceneObject("Audio").Add<AudioController>(a =>
+            {
+                a.catalogue = () => [Stat("intro"), Stat("click"), Stat("music_title")];
+                a.catalogueReady = () => ready;
+            });
+            void Frames(int n) { for (int i = 0; i < n; i++) engine.Frame(1 / 60f); }
+            Frames(2);
+            ac.PlaySound("intro");
+            ac.PlaySound("click");
+            ac.PlaySound("music_title");
+            ac.StopSound("click");
+            Assert.True(ac.IsPlaying("intro"));
+            Assert.False(ac.IsPlaying("click"));
+            Frames(3);
+            var log = ((SimulatedAudio)engine.Host.Audio).Log;
+            Assert.Empty(log);
+
+            ready = true;
+            Frames(2);
+            Assert.Equal(["intro", "music_title"], log.Where(e => e.Action == SoundAction.Play).Select(e => e.Name).ToArray());
+            ac.PlaySound("intro");
+            Frames(1);
+            Assert.Single(log, e => e.Name == "intro" && e.Action == SoundAction.Play); // still the first playing, not doubled
+        }
+        finally { engine.Shutdown(); }
+    }
 }
