@@ -159,7 +159,7 @@ public static class Program
         var runner = new ScriptRunner(engine);
         if (steps != null) runner.Enqueue(steps);
         var wall = Stopwatch.StartNew();
-        bool stepped = false, complete = false, townDrawn = false;
+        bool stepped = false, complete = false, homeDrawn = false, townDrawn = false;
         rest.Wait();
         // the first frame's step starts from here: the time spent starting would otherwise skip part of the opening
         host.NextDelta();
@@ -181,10 +181,18 @@ public static class Program
             {
                 complete = true;
                 if (report) { Startup.Mark("complete"); Startup.Print(); }
-                // the places ahead are drawn once the first screen stands, so they never slow it down
+                // frames allocate nothing from here, so no collection would ever come: give what making the first
+                // screen left behind back to the system now, once, while the screen stands still
+                Task.Run(() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+            }
+            // The places ahead are drawn on a worker one step ahead of the pupil, never while the first screen is
+            // made: the home room as the pupil leaves the start screen (the covering fade gives it the time), the
+            // town once past the start screen and the character's making. A still start screen holds neither.
+            if (complete && !homeDrawn && (FadeController.Instance is { IsCovering: true } || GameManager.Instance?.CurrentLevelName is not (LevelCatalog.Title or null or "")))
+            {
+                homeDrawn = true;
                 Content.Art.ArtPreload.StartHome(Platform.Storage.SettingsStore.GetInt("GENDER"), Platform.Storage.SettingsStore.GetInt("AVATAR"), after: titleArt);
             }
-            // and the town's once the pupil is past the start screen and the character's making
             if (complete && !townDrawn && GameManager.Instance?.CurrentLevelName is { Length: > 0 } shown
                 && shown != LevelCatalog.Title && shown != "CharacterCreation")
             {
