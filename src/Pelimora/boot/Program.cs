@@ -74,6 +74,8 @@ public static class Program
         // start-up work that needs no window runs beside its creation; the heavy part waits for it (see RunDesktop)
         Platform.Rendering.Fonts.Preload();
         Persistence.DatabaseManager.Preload();
+        // the log's first line reads the local time zone, some 5 ms the boot would otherwise wait for
+        Task.Run(() => _ = TimeZoneInfo.Local);
 
         List<ScriptStep>? steps = null;
         if (o.Script != null)
