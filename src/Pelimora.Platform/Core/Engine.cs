@@ -409,6 +409,7 @@ public sealed class Engine
         int n = live.Count;
         if (_phaseBuffer.Length < n) _phaseBuffer = new Behaviour[n * 2];
         live.CopyTo(_phaseBuffer); // those woken during the phase wait for the next one
+        bool leftAlone = false;
         for (int i = 0; i < n; i++)
         {
             var b = _phaseBuffer[i];
@@ -416,11 +417,20 @@ public sealed class Engine
             if (!b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
             switch (phase)
             {
-                case Phase.Fixed: b.CallFixedUpdate(); break;
-                case Phase.Update: b.CallUpdate(); break;
-                case Phase.Late: b.CallLateUpdate(); break;
+                case Phase.Fixed: b.CallFixedUpdate(); if (!b.Hooks.FixedUpdate) leftAlone = true; break;
+                case Phase.Update: b.CallUpdate(); if (!b.Hooks.Update) leftAlone = true; break;
+                case Phase.Late: b.CallLateUpdate(); if (!b.Hooks.LateUpdate) leftAlone = true; break;
             }
         }
+        // a type found to leave the callback alone (its base ran) is no longer called in that phase: its behaviours
+        // already in the list would otherwise be called for nothing every frame
+        if (leftAlone)
+            live.RemoveAll(phase switch
+            {
+                Phase.Fixed => static b => !b.Hooks.FixedUpdate,
+                Phase.Update => static b => !b.Hooks.Update,
+                _ => static b => !b.Hooks.LateUpdate,
+            });
         if (phase == Phase.Late && _destroyedSinceSweep)
         {
             _destroyedSinceSweep = false;

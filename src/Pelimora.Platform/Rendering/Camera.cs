@@ -31,14 +31,29 @@ public sealed class Camera : Behaviour
     protected override void OnEnable() => _all.Add(this);
     protected override void OnDisable() => _all.Remove(this);
 
-    public float PixelsPerUnit => DesignHeight / 2f / Math.Max(0.0001f, orthographicSize);
+    public float PixelsPerUnit => _held ? _heldPpu : DesignHeight / 2f / Math.Max(0.0001f, orthographicSize);
 
     public Vector2 WorldToScreenPoint(Vector2 world)
     {
-        var c = Transform.Position;
+        var c = _held ? _heldCentre : Transform.Position;
         float ppu = PixelsPerUnit;
         return new Vector2(DesignWidth / 2 + (world.X - c.X) * ppu, DesignHeight / 2 - (world.Y - c.Y) * ppu);
     }
+
+    // While the world's renderers are drawn nothing moves the camera: its place and scale are worked out once
+    // for all of them rather than once per picture (and per tile)
+    bool _held;
+    Vector2 _heldCentre;
+    float _heldPpu;
+
+    internal void HoldMapping()
+    {
+        _heldCentre = Transform.Position;
+        _heldPpu = DesignHeight / 2f / Math.Max(0.0001f, orthographicSize);
+        _held = true;
+    }
+
+    internal void ReleaseMapping() => _held = false;
 
     public Vector2 ScreenToWorldPoint(Vector2 screen)
     {

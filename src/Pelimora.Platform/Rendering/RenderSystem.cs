@@ -79,11 +79,16 @@ public sealed class RenderSystem
         {
             _sortCam = cam;
             SortRenderers();
-            foreach (var r in _renderers)
+            cam.HoldMapping();
+            try
             {
-                if (!r.IsActiveAndEnabled) continue;
-                try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
+                foreach (var r in _renderers)
+                {
+                    if (!r.IsActiveAndEnabled) continue;
+                    try { r.Draw(list, cam); } catch (Exception e) { Debug.LogException(e); }
+                }
             }
+            finally { cam.ReleaseMapping(); }
         }
         var canvases = Canvases;
         for (int i = 0; i < canvases.Count; i++) // by index: a foreach over the interface would box its enumerator every frame

@@ -28,6 +28,11 @@ public sealed class TiledSpriteRenderer : Renderer
         // each edge between two tiles is rounded once and shared by both, so no column or row of pixels falls between them
         float EdgeX(int c) => MathF.Floor(cam.WorldToScreenPoint(new Vector2(MathF.Min(right, left + c * tileSize), bottom)).X);
         float EdgeY(int r) => MathF.Floor(cam.WorldToScreenPoint(new Vector2(left, MathF.Min(top, bottom + r * tileSize))).Y);
+        if (c1 < c0 || r1 < r0) return;
+        // the column edges are the same on every row: worked out once
+        int columns = c1 - c0 + 2;
+        Span<float> edges = columns <= 512 ? stackalloc float[columns] : new float[columns];
+        for (int c = c0; c <= c1 + 1; c++) edges[c - c0] = EdgeX(c);
         for (int r = r0; r <= r1; r++)
         {
             float wy0 = bottom + r * tileSize, wy1 = MathF.Min(top, wy0 + tileSize);
@@ -35,7 +40,7 @@ public sealed class TiledSpriteRenderer : Renderer
             for (int c = c0; c <= c1; c++)
             {
                 float wx0 = left + c * tileSize, wx1 = MathF.Min(right, wx0 + tileSize);
-                float x0 = EdgeX(c), x1 = EdgeX(c + 1);
+                float x0 = edges[c - c0], x1 = edges[c - c0 + 1];
                 if (x1 <= x0 || y1 <= y0) continue;
                 ref var cmd = ref list.Add(DrawKind.Texture);
                 cmd.Texture = sprite;

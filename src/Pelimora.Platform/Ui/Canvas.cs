@@ -54,7 +54,7 @@ public sealed class Canvas : Behaviour
     public static Canvas? Of(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
-            if (p.GetComponent<Canvas>() is { } c) return c;
+            if (UiParts.CanvasOn(p) is { } c) return c;
         return null;
     }
 

@@ -55,7 +55,7 @@ public abstract class LayoutGroup : Behaviour
         // the outermost group lays out the whole nest, parents before children
         var top = this;
         for (var p = Object.Parent; p != null; p = p.Parent)
-            if (p.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } g) top = g;
+            if (UiParts.GroupOn(p) is { IsActiveAndEnabled: true } g) top = g;
         int frame = Engine.Current?.FrameCount ?? 0;
         if (top._laidFrame != frame) top.LayoutNow();
     }
@@ -82,7 +82,7 @@ public abstract class LayoutGroup : Behaviour
         _placed.Clear();
         _placed.AddRange(_current);
         for (int i = 0; i < _current.Count; i++)
-            if (_current[i].Object.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } nested) nested.LayoutNow();
+            if (UiParts.GroupOn(_current[i].Object) is { IsActiveAndEnabled: true } nested) nested.LayoutNow();
     }
 
     void Fit(RectTransform rt)
@@ -95,7 +95,7 @@ public abstract class LayoutGroup : Behaviour
     protected static bool Takes(SceneObject c)
     {
         if (!c.ActiveInHierarchy) return false;
-        var le = c.GetComponent<LayoutElement>();
+        var le = UiParts.ElementOn(c);
         return le == null || !le.IsActiveAndEnabled || !le.ignoreLayout;
     }
 
@@ -112,14 +112,14 @@ public abstract class LayoutGroup : Behaviour
         var rt = RectTransform.On(c);
         var natural = rt.NaturalIn(parent);
         float own = axis == 0 ? natural.W : natural.H;
-        var le = c.GetComponent<LayoutElement>();
+        var le = UiParts.ElementOn(c);
         if (le != null && !le.IsActiveAndEnabled) le = null;
         float min = le == null ? -1 : axis == 0 ? le.minWidth : le.minHeight;
         float pref = le == null ? -1 : axis == 0 ? le.preferredWidth : le.preferredHeight;
         float flex = le == null ? -1 : axis == 0 ? le.flexibleWidth : le.flexibleHeight;
         if (pref < 0)
         {
-            if (c.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } g) pref = g.PreferredSize(axis);
+            if (UiParts.GroupOn(c) is { IsActiveAndEnabled: true } g) pref = g.PreferredSize(axis);
             else pref = own;
         }
         if (!controlled) return (own, own, 0);

@@ -125,7 +125,7 @@ public sealed class RectTransform
     /// <summary>This rectangle in its canvas's pixels.</summary>
     public UiRect CanvasRect()
     {
-        if (Object.GetComponent<Canvas>() is { } c) return c.RootRect;
+        if (UiParts.CanvasOn(Object) is { } c) return c.RootRect;
         return Compute(ParentRect());
     }
 

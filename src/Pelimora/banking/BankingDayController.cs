@@ -125,11 +125,14 @@ public sealed class BankingDayController : Behaviour
         _ready = true;
         var db = Db;
         if (db == null) return;
-        db.CreateSchemaAppReward();
-        db.CreateSchemaGBReward();
-        db.CreateSchemaEarnings();
-        db.CreateSavingTBL();
-        db.CreateSchemaDeductions();
+        db.InOneGo(() =>
+        {
+            db.CreateSchemaAppReward();
+            db.CreateSchemaGBReward();
+            db.CreateSchemaEarnings();
+            db.CreateSavingTBL();
+            db.CreateSchemaDeductions();
+        });
     }
 
     /// <summary>The banking dialogues' tags need nothing: every page moves on through its confirmation.</summary>

@@ -26,8 +26,13 @@ public sealed class BarWallet : Behaviour
         var bar = PupilBar.Instance;
         try
         {
-            money?.Refresh();
-            bar?.ShowToday(TodayRewards());
+            void ReadAll()
+            {
+                money?.Refresh();
+                bar?.ShowToday(TodayRewards());
+            }
+            if (DatabaseManager.Instance is { } db) db.InOneGo(ReadAll);
+            else ReadAll();
         }
         catch (Exception e)
         {

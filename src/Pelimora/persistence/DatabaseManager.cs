@@ -270,6 +270,21 @@ public partial class DatabaseManager
     Together? _together;
 
     /// <summary>
+    /// Runs what a screen does with the store as it opens on one connection and in one commit (one open of the file,
+    /// and at most one sync of it, instead of one each), or within the writes already being gathered.
+    /// </summary>
+    public void InOneGo(Action work)
+    {
+        var own = _together == null ? BeginTogether() : null;
+        try
+        {
+            work();
+            own?.Commit();
+        }
+        finally { own?.Dispose(); }
+    }
+
+    /// <summary>
     /// Operations run until <see cref="Together.Commit"/> share one connection and one transaction, so what belongs
     /// together (a reward, the progress it opens and the tables they need) is stored whole or not at all.
     /// Disposing without a commit rolls everything back.

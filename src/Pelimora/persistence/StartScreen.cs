@@ -50,9 +50,12 @@ public sealed class Money : Behaviour
         var db = DatabaseManager.Instance;
         if (db != null)
         {
-            db.CreateMoneyTBL();
-            if (db.CheckMoneyExist()) money = db.getCurrentMoney();
-            else { db.InsertMoneyTBL(0); money = 0; }
+            db.InOneGo(() =>
+            {
+                db.CreateMoneyTBL();
+                if (db.CheckMoneyExist()) money = db.getCurrentMoney();
+                else { db.InsertMoneyTBL(0); money = 0; }
+            });
         }
         _read = true;
         Show();

@@ -170,4 +170,31 @@ public class DatabaseStartTests : IDisposable
         Assert.Throws<SqliteException>(() => db.checkTableNotEmpty("AppRewardTBL"));
         Assert.Equal(1, db.getCurrentDay());
     }
+
+    [Fact]
+    public void WorkDoneInOneGoIsStoredWholeOrNotAtAllAndJoinsWritesAlreadyGathered()
+    {
+        var db = new DatabaseManager();
+        db.StartStore();
+
+        db.InOneGo(() => { db.CreateMoneyTBL(); db.InsertMoneyTBL(25); });
+        Assert.Equal([[1L, 25L]], _data.Query("select id, money from MoneyTBL"));
+
+        // a failure part way leaves nothing of it behind
+        Assert.Throws<InvalidOperationException>(() => db.InOneGo(() =>
+        {
+            db.CreateSchemaEarnings();
+            db.InsertMoneyTBL(99);
+            throw new InvalidOperationException("disk gone");
+        }));
+        Assert.DoesNotContain("EarningsTBL", _data.TableNames());
+        Assert.Equal([[1L, 25L]], _data.Query("select id, money from MoneyTBL"));
+
+        // inside writes being gathered it adds to them: undone with them, and the store is free again after
+        using (db.BeginTogether())
+            db.InOneGo(db.CreateSavingTBL);
+        Assert.DoesNotContain("SavingsTBL", _data.TableNames());
+        db.InOneGo(db.CreateSavingTBL);
+        Assert.Contains("SavingsTBL", _data.TableNames());
+    }
 }
