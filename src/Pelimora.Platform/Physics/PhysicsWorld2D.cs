@@ -352,8 +352,10 @@ public sealed class PhysicsWorld2D : IEngineSystem
             rb.HasMove = false;
             l.Moved = true;
             l.SavedVelocity = Conv.N(b.LinearVelocity);
-            b.LinearVelocity = Conv.A((rb.MoveTarget - Conv.N(b.Position)) / dt);
-            b.Awake = true;
+            var to = rb.MoveTarget - Conv.N(b.Position);
+            b.LinearVelocity = Conv.A(to / dt);
+            // a move to where the body already is leaves it asleep: a crane head held still need not keep its claw awake
+            if (to != Vector2.Zero) b.Awake = true;
         }
         if (rb.HasMoveRotation)
         {
@@ -363,7 +365,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 l.Rotated = true;
                 l.SavedAngular = b.AngularVelocity;
                 b.AngularVelocity = (rb.MoveRotationTarget * Conv.Rad - b.Rotation) / dt;
-                b.Awake = true;
+                if (b.AngularVelocity != 0) b.Awake = true;
             }
         }
         var cons = rb.constraints;

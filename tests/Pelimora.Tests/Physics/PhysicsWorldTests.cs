@@ -374,4 +374,24 @@ public class PhysicsWorldTests
             Assert.True(moved * direction > 0.04f, $"{change}: moved {moved}");
         });
     }
+
+    [Fact]
+    public void A_kinematic_head_held_still_lets_what_hangs_from_it_sleep_and_a_move_takes_it_along()
+    {
+        WithEngine(e =>
+        {
+            Physics2D.gravity = new Vector2(0, -9.81f);
+            var headObj = new SceneObject("Head");
+            var head = headObj.Add<Rigidbody2D>(r => { r.bodyType = RigidbodyType2D.Kinematic; r.gravityScale = 0; });
+            var weight = Box("Weight", new Vector2(0, -1), new Vector2(0.3f, 0.3f));
+            var rb = weight.Add<Rigidbody2D>(r => r.angularDrag = 2);
+            weight.Add<HingeJoint2D>(h => { h.connectedBody = head; h.anchor = new Vector2(0, 1); });
+            for (int i = 0; i < 120; i++) { head.MovePosition(Vector2.Zero); e.Frame(Engine.FixedStep); }
+            Assert.False(rb.Link!.Body.Awake);
+            Assert.InRange(weight.Transform.Position.Y, -1.05f, -0.95f);
+
+            for (int i = 0; i < 30; i++) { head.MovePosition(new Vector2(0, 0.02f * (i + 1))); e.Frame(Engine.FixedStep); }
+            Assert.InRange(weight.Transform.Position.Y, -0.45f, -0.35f);
+        });
+    }
 }
