@@ -16,7 +16,7 @@ internal sealed class BodyLink
     public bool Written;
     // per-step scratch
     public Vector2 PrePos, SavedVelocity;
-    public float SavedAngular;
+    public float SavedAngular, GravityScale;
     public bool Moved, Rotated;
 }
 
@@ -41,7 +41,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     readonly List<Aether.Collision.Shapes.Shape> _shapeScratch = new();
     bool _jointsDirty;
 
-    Vector2 _gravity = new(0, -9.81f);
+    Vector2 _gravity = new(0, -9.81f), _gravityLastStep = new(0, -9.81f);
     /// <summary>World gravity in units per second squared; top-down levels set it to zero.</summary>
     public Vector2 gravity { get => _gravity; set => _gravity = value; }
     public int StepCount { get; private set; }
@@ -315,7 +315,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
         }
         if (_dirtyColliders.Count > 0) Flush();
 
-        for (int i = 0; i < _links.Count; i++) BeforeStep(_links[i], dt);
+        bool gravityChanged = _gravity != _gravityLastStep;
+        _gravityLastStep = _gravity;
+        for (int i = 0; i < _links.Count; i++) BeforeStep(_links[i], dt, gravityChanged);
         _world.Step(dt);
         for (int i = 0; i < _links.Count; i++) AfterStep(_links[i], dt);
 
@@ -324,7 +326,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
         Flush();
     }
 
-    void BeforeStep(BodyLink l, float dt)
+    void BeforeStep(BodyLink l, float dt, bool gravityChanged)
     {
         var b = l.Body;
         if (!b.Enabled) return;
@@ -335,9 +337,13 @@ public sealed class PhysicsWorld2D : IEngineSystem
         {
             b.SetTransform(Conv.A(pos), rot * Conv.Rad);
             b.Awake = true;
+            // a moved static body wakes nobody by itself: whatever sleeps on it would hang where it was
+            if (b.BodyType == Aether.Dynamics.BodyType.Static) WakeTouching(b);
             l.LastPos = pos; l.LastRot = rot; l.Written = true;
         }
         var rb = l.Rb;
+        if (rb != null && rb.bodyType == RigidbodyType2D.Dynamic && !b.Awake && (gravityChanged || rb.gravityScale != l.GravityScale)) b.Awake = true;
+        if (rb != null) l.GravityScale = rb.gravityScale;
         l.Moved = l.Rotated = false;
         if (rb == null || rb.bodyType == RigidbodyType2D.Static) { if (rb != null) rb.HasMove = rb.HasMoveRotation = false; return; }
         l.PrePos = pos;
@@ -346,8 +352,10 @@ public sealed class PhysicsWorld2D : IEngineSystem
             rb.HasMove = false;
             l.Moved = true;
             l.SavedVelocity = Conv.N(b.LinearVelocity);
-            b.LinearVelocity = Conv.A((rb.MoveTarget - Conv.N(b.Position)) / dt);
-            b.Awake = true;
+            var to = rb.MoveTarget - Conv.N(b.Position);
+            b.LinearVelocity = Conv.A(to / dt);
+            // a move to where the body already is leaves it asleep: a crane head held still need not keep its claw awake
+            if (to != Vector2.Zero) b.Awake = true;
         }
         if (rb.HasMoveRotation)
         {
@@ -357,7 +365,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
                 l.Rotated = true;
                 l.SavedAngular = b.AngularVelocity;
                 b.AngularVelocity = (rb.MoveRotationTarget * Conv.Rad - b.Rotation) / dt;
-                b.Awake = true;
+                if (b.AngularVelocity != 0) b.Awake = true;
             }
         }
         var cons = rb.constraints;
@@ -369,8 +377,15 @@ public sealed class PhysicsWorld2D : IEngineSystem
             if ((cons & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
             b.LinearVelocity = v;
         }
-        if (rb.bodyType == RigidbodyType2D.Dynamic && rb.gravityScale != 0 && _gravity != Vector2.Zero && b.Mass > 0)
+        // only on a body awake: a force wakes its body, and a resting body kept awake costs its whole island every step
+        if (rb.bodyType == RigidbodyType2D.Dynamic && b.Awake && rb.gravityScale != 0 && _gravity != Vector2.Zero && b.Mass > 0)
             b.ApplyForce(Conv.A(_gravity * rb.gravityScale * b.Mass));
+    }
+
+    static void WakeTouching(Aether.Dynamics.Body b)
+    {
+        for (var e = b.ContactList; e != null; e = e.Next)
+            if (e.Other is { } other && other.BodyType != Aether.Dynamics.BodyType.Static) other.Awake = true;
     }
 
     void AfterStep(BodyLink l, float dt)

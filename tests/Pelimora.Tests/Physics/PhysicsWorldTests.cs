@@ -339,4 +339,59 @@ public class PhysicsWorldTests
             Assert.Equal(0, floating.Transform.Position.Y);
         });
     }
+
+    /// <summary>
+    /// A resting body is let sleep (it costs nothing then), but whatever would move it wakes it: its ledge moved or
+    /// taken away by code, the world's gravity or its own gravity scale changed.
+    /// </summary>
+    [Theory]
+    [InlineData("ledge moved down", -1)]
+    [InlineData("ledge removed", -1)]
+    [InlineData("gravity turned upwards", 1)]
+    [InlineData("gravity scale turned negative", 1)]
+    public void A_body_asleep_on_a_ledge_wakes_when_what_holds_it_changes(string change, int direction)
+    {
+        WithEngine(e =>
+        {
+            Physics2D.gravity = new Vector2(0, -9.81f);
+            var ledge = Box("Ledge", new Vector2(0, 0), new Vector2(4, 0.4f));
+            var crate = Box("Crate", new Vector2(0, 0.45f), new Vector2(0.5f, 0.5f));
+            var rb = crate.Add<Rigidbody2D>(r => r.freezeRotation = true);
+            Steps(e, 100);
+            Assert.False(rb.Link!.Body.Awake); // at rest long enough to sleep
+            float restY = crate.Transform.Position.Y;
+            Assert.InRange(restY, 0.4f, 0.5f);
+
+            switch (change)
+            {
+                case "ledge moved down": ledge.Transform.Position = new Vector2(0, -0.05f); break;
+                case "ledge removed": SceneObject.Destroy(ledge); break;
+                case "gravity turned upwards": Physics2D.gravity = new Vector2(0, 9.81f); break;
+                default: rb.gravityScale = -1; break;
+            }
+            Steps(e, 15);
+            float moved = crate.Transform.Position.Y - restY;
+            Assert.True(moved * direction > 0.04f, $"{change}: moved {moved}");
+        });
+    }
+
+    [Fact]
+    public void A_kinematic_head_held_still_lets_what_hangs_from_it_sleep_and_a_move_takes_it_along()
+    {
+        WithEngine(e =>
+        {
+            Physics2D.gravity = new Vector2(0, -9.81f);
+            var headObj = new SceneObject("Head");
+            var head = headObj.Add<Rigidbody2D>(r => { r.bodyType = RigidbodyType2D.Kinematic; r.gravityScale = 0; });
+            var weight = Box("Weight", new Vector2(0, -1), new Vector2(0.3f, 0.3f));
+            var rb = weight.Add<Rigidbody2D>(r => r.angularDrag = 2);
+            weight.Add<HingeJoint2D>(h => { h.connectedBody = head; h.anchor = new Vector2(0, 1); });
+            for (int i = 0; i < 120; i++) { head.MovePosition(Vector2.Zero); e.Frame(Engine.FixedStep); }
+            Assert.False(rb.Link!.Body.Awake);
+            Assert.InRange(weight.Transform.Position.Y, -1.05f, -0.95f);
+
+            for (int i = 0; i < 30; i++) { head.MovePosition(new Vector2(0, 0.02f * (i + 1))); e.Frame(Engine.FixedStep); }
+            Assert.InRange(weight.Transform.Position.Y, -0.45f, -0.35f);
+        });
+    }
 }

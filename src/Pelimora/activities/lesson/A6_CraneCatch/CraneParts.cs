@@ -46,7 +46,9 @@ public sealed class CraneItemSpawner : Behaviour
     }
 
     /// <summary>The items still in play, lowest first.</summary>
-    public IEnumerable<SceneObject> Live => Object.Children.Where(c => !c.IsDestroyed && c.Tag == ItemAttribute.CraneItemTag);
+    public IEnumerable<SceneObject> Live => Object.Children.Where(IsLive);
+
+    public static bool IsLive(SceneObject c) => !c.IsDestroyed && c.Tag == ItemAttribute.CraneItemTag;
 }
 
 /// <summary>An item that has fallen off the belt and past the bag leaves the screen and is removed.</summary>
@@ -246,8 +248,12 @@ public sealed class CraneCarriage : Behaviour
     {
         if (spawner == null) return false;
         float x = Transform.Position.X;
-        foreach (var item in spawner.Live)
+        // every frame of the claw's way down: the spawner's children read in place, with nothing made
+        var items = spawner.Object.Children;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
+            if (!CraneItemSpawner.IsLive(item)) continue;
             var p = item.Transform.Position;
             if (MathF.Abs(p.X - x) < palmHalfWidth && p.Y >= _headY - stopAbove && p.Y <= _headY - gripTop) return true;
         }
