@@ -30,6 +30,9 @@ public sealed class TestGame : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pelimora-test-" + Guid.NewGuid().ToString("N")[..10]);
         Debug.Clear();
         Debug.EchoToConsole = false;
+        // a test that failed before disposing its game left its engine running: end it here, so that one failure
+        // is reported once rather than as the failure of every test after it
+        Engine.Current?.Shutdown();
         Engine = GameBoot.Start(Host, new GameOptions { Headless = true, DataDir = DataDir, Level = level, Seed = seed, LogFile = false, Pupil = pupil });
         Runner = new ScriptRunner(Engine);
         Frames(1);
@@ -40,6 +43,7 @@ public sealed class TestGame : IDisposable
     {
         Debug.Clear();
         Debug.EchoToConsole = false;
+        Engine.Current?.Shutdown(); // left running by a test that failed before its own shutdown
         return new Engine(host ?? new HeadlessHost());
     }
 

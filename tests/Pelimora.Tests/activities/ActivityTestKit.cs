@@ -16,8 +16,12 @@ public static class ActivityTestKit
     public static TestGame Open(string level, params string[] moreSounds)
     {
         var g = new TestGame(level: level, pupil: new ReturningPupil("Max", 1, 0));
-        ProvideSounds([.. Sounds, .. moreSounds]);
-        g.Seconds(0.6f);
+        try
+        {
+            ProvideSounds([.. Sounds, .. moreSounds]);
+            g.Seconds(0.6f);
+        }
+        catch { g.Dispose(); throw; }
         return g;
     }
 }

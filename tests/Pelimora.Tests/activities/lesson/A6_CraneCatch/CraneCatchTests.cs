@@ -18,7 +18,9 @@ public class CraneCatchTests
     static TestGame Open(string level)
     {
         var g = ActivityTestKit.Open(level, "coin", "machine", "correct");
-        Finish(g); // the introduction
+        // a failure here must not leave the engine running for every later test
+        try { Finish(g); } // the introduction
+        catch { g.Dispose(); throw; }
         return g;
     }
 
