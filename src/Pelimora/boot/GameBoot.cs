@@ -102,7 +102,7 @@ public static class GameBoot
         var engine = new Engine(host);
         LevelCatalog.RegisterAll(engine.Levels);
         ScriptRunner.CurrentLevel = () => GameManager.Instance?.CurrentLevelName is { Length: > 0 } n ? n : engine.Levels.ActiveName;
-        GameSystems.Create(Content.Sounds.Catalogue, host.IsHeadless ? null : () => Content.Sounds.IsReady);
+        GameSystems.Create(Content.Sounds.Catalogue, host.IsHeadless ? null : () => Content.Sounds.IsReady, clipsAtOnce: host.IsHeadless);
         var first = o.Level ?? LevelCatalog.First;
         if (!engine.Levels.IsRegistered(first))
         {

@@ -19,7 +19,8 @@ public static class GameSystems
 
     /// <param name="catalogueReady">Given, the first frame does not wait for the sound catalogue (the window's case:
     /// headless runs keep every sound in step with the frames, for repeatable tests).</param>
-    public static SceneObject Create(Func<SoundStat[]> catalogue, Func<bool>? catalogueReady = null)
+    /// <param name="clipsAtOnce">Tunes made when asked for and kept (headless; see <see cref="AudioController.clipsAtOnce"/>).</param>
+    public static SceneObject Create(Func<SoundStat[]> catalogue, Func<bool>? catalogueReady = null, bool clipsAtOnce = false)
     {
         var root = new SceneObject("GameManager");
         SceneObject.DontDestroyOnLoad(root);
@@ -42,7 +43,7 @@ public static class GameSystems
         root.Add<FadeController>(f => f.fadePanel = panel);
 
         var audio = new SceneObject("AudioController", root);
-        audio.Add<AudioController>(a => { a.catalogue = catalogue; a.catalogueReady = catalogueReady; });
+        audio.Add<AudioController>(a => { a.catalogue = catalogue; a.catalogueReady = catalogueReady; a.clipsAtOnce = clipsAtOnce; });
 
         var db = new SceneObject("DatabaseManager", root);
         db.Add<DatabaseManager>();

@@ -40,6 +40,12 @@ public sealed class AudioController : Singleton<AudioController>
     public Func<bool>? catalogueReady;
     bool _sourcesMade;
     readonly List<string> _beforeCatalogue = new();
+    /// <summary>
+    /// Headless, a tune is made the moment it is asked for and kept: every run then hears the same sounds on the
+    /// same frames whatever the machine's speed, and memory does not matter there. The window makes tunes on a
+    /// worker and lets go of those no screen plays.
+    /// </summary>
+    public bool clipsAtOnce;
     bool CatalogueWaiting => !_sourcesMade && catalogue != null && catalogueReady != null && !catalogueReady();
 
     protected override void Awake()
@@ -92,7 +98,7 @@ public sealed class AudioController : Singleton<AudioController>
         var s = Find(soundName);
         if (s == null) { Debug.LogWarning("Sound: " + soundName + " not found"); return; }
         if (s.source == null || s.source.isPlaying) return;
-        if (s.ClipWaiting)
+        if (s.ClipWaiting && !clipsAtOnce)
         {
             // music still being synthesised: it starts as soon as it is ready instead of holding up the frame
             if (!_waiting.Contains(s)) _waiting.Add(s);
@@ -157,6 +163,7 @@ public sealed class AudioController : Singleton<AudioController>
     /// </summary>
     public void ReleaseMusicExcept(string keep)
     {
+        if (clipsAtOnce) return;
         foreach (var s in sounds)
         {
             if (s.clipRelease == null || s.source is not { music: true } src || s.nameClip == keep) continue;

@@ -91,6 +91,7 @@ public class AudioControllerTests
         using var g = new TestGame();
         bool ready = false;
         var ac = AudioController.Instance!;
+        ac.clipsAtOnce = false; // as in the window, where tunes are made on a worker
         var slow = new SoundStat
         {
             nameClip = "slow_tune", loop = true,
@@ -124,6 +125,7 @@ public class AudioControllerTests
         var levels = Engine.Current!.Levels;
         levels.Register("Town", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_town"));
         levels.Register("Title2", _ => new SceneObject("Music").Add<MusicSetter>(m => m.place = "music_title"));
+        ac.clipsAtOnce = false; // as in the window
         var title = ac.sounds.First(s => s.nameClip == "music_title");
         var town = ac.sounds.First(s => s.nameClip == "music_town");
         void UntilPlaying(SoundStat s)
