@@ -13,7 +13,7 @@ namespace Pelimora.Boot;
 /// <summary>The persistent systems that exist from the first level on and survive every managed change.</summary>
 public static class GameSystems
 {
-    public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f, RevealSeconds = 0.25f;
+    public const float CoverSeconds = 0.35f, OpenSeconds = 0.45f, RevealSeconds = 0.2f;
     /// <summary>The colour of the closed fade: every run starts behind it and opens from it.</summary>
     public static readonly Color CoverColor = Color.Hex("#2E3A7A");
 
