@@ -4,6 +4,8 @@
 # uninstalls and checks that nothing of the install is left (the saved game stays, as it must).
 #   install-check.sh PUBLISHED_FOLDER HOME_FOLDER [SCREENSHOT_COPY]
 set -u
+# shellcheck source=lib.sh
+. "$(dirname "$0")/lib.sh"
 pub=$1 home=$2 copy=${3:-}
 rm -rf "$home"; mkdir -p "$home"
 export HOME=$home
@@ -17,13 +19,7 @@ exec_line=$(sed -n 's/^Exec=//p' "$desktop")
 # shellcheck disable=SC2086
 $exec_line >"$home/run.log" 2>&1 &
 pid=$!
-wid=""
-for _ in $(seq 1 150); do
-  wid=$(xdotool search --name '^Pelimora$' 2>/dev/null | head -n 1)
-  [ -n "$wid" ] && break
-  sleep 0.1
-done
-[ -n "$wid" ] || { echo "the installed game's window did not appear"; kill "$pid" 2>/dev/null; cat "$home/run.log"; exit 1; }
+wait_for_window "$pid" "$home/run.log" "the installed game's window"
 sleep 4 # the start screen opens and settles
 xdotool key F12
 shot=""

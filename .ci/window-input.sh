@@ -5,18 +5,14 @@
 #   window-input.sh GAME DATA_DIR GAP_SECONDS X1 Y1 X2 Y2 [GAME ARGS...]
 # Clicks alternate between (X1, Y1) and (X2, Y2); a gap over half a second lets a still screen fall idle first.
 set -u
+# shellcheck source=lib.sh
+. "$(dirname "$0")/lib.sh"
 game=$1 data=$2 gap=$3 x1=$4 y1=$5 x2=$6 y2=$7
 shift 7
 mkdir -p "$data"
 $game --data-dir "$data" "$@" --script .ci/window-input.txt >"$data/run.log" 2>&1 &
 pid=$!
-wid=""
-for _ in $(seq 1 150); do
-  wid=$(xdotool search --name '^Pelimora$' 2>/dev/null | head -n 1)
-  [ -n "$wid" ] && break
-  sleep 0.1
-done
-[ -n "$wid" ] || { echo "the game's window did not appear"; kill "$pid" 2>/dev/null; cat "$data/run.log"; exit 1; }
+wait_for_window "$pid" "$data/run.log" "the game's window"
 sleep 4 # the level opens and the screen settles
 for i in $(seq 1 20); do
   if [ $((i % 2)) -eq 1 ]; then xdotool mousemove --window "$wid" "$x1" "$y1"; else xdotool mousemove --window "$wid" "$x2" "$y2"; fi
