@@ -107,6 +107,20 @@ public static class ActivityDataFile
     }
 }
 
+/// <summary>The arithmetic an activity's data file writes out as two givens and an operation.</summary>
+public static class WholeSum
+{
+    /// <summary>What <paramref name="a"/> <paramref name="op"/> <paramref name="b"/> make, for "+", "-", "*", "/"; null where they make no whole answer.</summary>
+    public static long? Worked(long a, string op, long b) => op switch
+    {
+        "+" => a + b,
+        "-" => a - b,
+        "*" => a * b,
+        "/" => b != 0 && a % b == 0 ? a / b : null,
+        _ => null,
+    };
+}
+
 /// <summary>A word problem of whole numbers: its question, its givens and the answer they give (checked by <see cref="Worked"/>).</summary>
 public sealed record WordSum
 {
@@ -118,12 +132,5 @@ public sealed record WordSum
     public required int Answer { get; init; }
 
     /// <summary>What the givens make; null where they make no whole answer.</summary>
-    public int? Worked() => Op switch
-    {
-        "+" => A + B,
-        "-" => A - B,
-        "*" => A * B,
-        "/" => B != 0 && A % B == 0 ? A / B : null,
-        _ => null,
-    };
+    public int? Worked() => WholeSum.Worked(A, Op, B) is long w ? (int)w : null;
 }

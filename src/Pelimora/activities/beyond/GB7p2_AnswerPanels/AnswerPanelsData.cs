@@ -9,14 +9,7 @@ public sealed record PanelSum
     public required long B { get; init; }
 
     /// <summary>What the givens make; null where they make no whole answer.</summary>
-    public long? Worked() => Op switch
-    {
-        "+" => A + B,
-        "-" => A - B,
-        "*" => A * B,
-        "/" => B != 0 && A % B == 0 ? A / B : null,
-        _ => null,
-    };
+    public long? Worked() => Pelimora.Activities.WholeSum.Worked(A, Op, B);
 }
 
 /// <summary>One question panel: its question, the expected first answer and, on the first three, the second.</summary>
